@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Makeover.Engine;
+
+/// <summary>Where hosts put input; the runtime drains it at the start of each frame, in order.</summary>
+public sealed class InputQueue
+{
+    private readonly List<InputEvent> _pending = new();
+
+    public void PointerDown(Vector2 framePx) => _pending.Add(new(InputEventKind.PointerDown, framePx));
+    public void PointerMove(Vector2 framePx) => _pending.Add(new(InputEventKind.PointerMove, framePx));
+    public void PointerUp(Vector2 framePx) => _pending.Add(new(InputEventKind.PointerUp, framePx));
+    public void KeyDown(Key key) => _pending.Add(new(InputEventKind.KeyDown, Key: key));
+    public void KeyUp(Key key) => _pending.Add(new(InputEventKind.KeyUp, Key: key));
+    public void Type(char c) => _pending.Add(new(InputEventKind.Text, Character: c));
+    public void Wheel(Vector2 framePx, float amount) => _pending.Add(new(InputEventKind.Wheel, framePx, Wheel: amount));
+
+    internal List<InputEvent> Drain()
+    {
+        var copy = new List<InputEvent>(_pending);
+        _pending.Clear();
+        return copy;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Makeover.Engine;
+
+public enum Key
+{
+    None,
+    Escape,
+    Backspace,
+    Enter,
+    Left,
+    Right,
+    Delete,
+    F11,
+}

@@ -1,0 +1,8 @@
+namespace Makeover.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
