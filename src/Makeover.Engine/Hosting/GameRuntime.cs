@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Makeover.Engine;
+
+/// <summary>
+/// One running game: scenes, time, input, physics, tweens, audio and the store. A host calls
+/// <see cref="Frame"/> with the real time since the last frame, then draws <see cref="DrawList"/>.
+/// Frame order: input, pending starts, physics steps, pointer events, updates, delayed calls and routines,
+/// tweens, animators and particles, draw list, end-of-frame routines, store commit, pending scene load.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private const int MaxPhysicsSteps = 5;
+    private readonly DrawContext _drawContext;
+    private Camera? _mainCamera;
+    private int _mainCameraFrame = -1;
+
+    public GameRuntime(IPreferenceStore prefs, IAudioBackend audio, Action<LogLevel, string>? logSink = null)
+    {
+        PreferenceStore = prefs;
+        Audio = audio;
+        Logger = new Logger(logSink);
+        Clock = new FrameClock();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(Clock);
+        Pointer = new PointerSystem(this);
+        Scenes = new SceneManager(this);
+        DrawList = new DrawList();
+        _drawContext = new DrawContext(DrawList);
+        Current = this;
+    }
+
+    /// <summary>The runtime behaviours talk to; one game per process.</summary>
+    public static GameRuntime? Current { get; private set; }
+
+    public SceneManager Scenes { get; }
+    public InputQueue InputQueue { get; } = new();
+    public DrawList DrawList { get; }
+    public Logger Logger { get; }
+    public IPreferenceStore PreferenceStore { get; }
+    public IAudioBackend Audio { get; }
+    public bool QuitRequested { get; internal set; }
+    public List<string> SoundsPlayed { get; } = new();
+
+    internal FrameClock Clock { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Scheduler Scheduler { get; }
+    internal PhysicsWorld Physics { get; }
+    internal TweenEngine Tweens { get; }
+    internal PointerSystem Pointer { get; }
+    internal List<IAnimated> Animated { get; } = new();
+    internal List<Action<RgbImage?>> CaptureRequests { get; } = new();
+    internal bool PhysicsStepping { get; private set; }
+
+    public int FrameCount => Clock.FrameCount;
+    public double RealElapsed => Clock.RealElapsed;
+    public int ActiveTweens => Tweens.Count;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraFrame == Clock.FrameCount && _mainCamera is { IsDestroyed: false }) return _mainCamera;
+            _mainCamera = Scenes.FindObjectOfType<Camera>();
+            _mainCameraFrame = Clock.FrameCount;
+            return _mainCamera;
+        }
+    }
+
+    /// <summary>Builds the scene at <paramref name="buildIndex"/> now; its starts run in the first frame.</summary>
+    public void Start(int buildIndex = 0)
+    {
+        Current = this;
+        Scenes.LoadNow(buildIndex);
+        BuildDrawList();
+    }
+
+    public void Frame(double realDelta)
+    {
+        Current = this;
+        Clock.Advance(realDelta);
+        Pointer.BeginFrame();
+        var events = InputQueue.Drain();
+
+        Lifecycle.RunPendingStarts();
+
+        int steps = 0;
+        while (Clock.PhysicsAccumulator >= FrameClock.FixedStep - 1e-6 && steps < MaxPhysicsSteps)
+        {
+            Clock.PhysicsAccumulator -= FrameClock.FixedStep;
+            PhysicsStepping = true;
+            try { Physics.Step(); }
+            finally { PhysicsStepping = false; }
+            steps++;
+        }
+        if (steps == MaxPhysicsSteps) Clock.PhysicsAccumulator = Math.Min(Clock.PhysicsAccumulator, FrameClock.FixedStep);
+
+        Pointer.Process(events);
+        Lifecycle.RunUpdates();
+        Scheduler.RunDueCalls();
+        Scheduler.RunRoutines();
+        Tweens.Update(this);
+        foreach (var a in Animated.ToArray())
+        {
+            try { a.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
+            catch (Exception e) { Logger.Error($"animation failed: {e}"); }
+        }
+        BuildDrawList();
+        Scheduler.RunEndOfFrame();
+        Audio.Update(Clock.RealElapsed);
+        try { PreferenceStore.Commit(); }
+        catch (Exception e) { Logger.Error($"saving preferences failed: {e.Message}"); }
+        Scenes.ApplyPending();
+    }
+
+    /// <summary>Tells every behaviour the window was minimised or unfocused (true) or is back (false).</summary>
+    public void SetPaused(bool paused) =>
+        Lifecycle.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+
+    /// <summary>Capture requests made this frame; the host fulfils them after drawing.</summary>
+    public List<Action<RgbImage?>> TakeCaptureRequests()
+    {
+        var list = new List<Action<RgbImage?>>(CaptureRequests);
+        CaptureRequests.Clear();
+        return list;
+    }
+
+    public Vector2 FrameToWorld(Vector2 px)
+    {
+        var cam = MainCamera;
+        if (cam != null)
+        {
+            var w = cam.ScreenToWorldPoint(new Vector3(px, 0));
+            return new Vector2(w.X, w.Y);
+        }
+        return new Vector2(px.X - Camera.FrameWidth / 2, Camera.FrameHeight / 2 - px.Y);
+    }
+
+    public Vector2 WorldToFrame(Vector3 world)
+    {
+        var cam = MainCamera;
+        if (cam != null)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+        return new Vector2(world.X + Camera.FrameWidth / 2, Camera.FrameHeight / 2 - world.Y);
+    }
+
+    /// <summary>Hit test at a frame pixel, as the pointer would see it.</summary>
+    public SceneObject? HitTest(Vector2 px) => Pointer.HitTest(px);
+
+    internal void RecordSound(string name)
+    {
+        if (SoundsPlayed.Count > 10000) SoundsPlayed.RemoveRange(0, 5000);
+        SoundsPlayed.Add(name);
+    }
+
+    internal void LogException(Behaviour b, string what, Exception e) =>
+        Logger.Error($"{b.GetType().Name}.{what} on \"{b.Owner.Name}\" failed: {e}");
+
+    private void BuildDrawList()
+    {
+        DrawList.Clear();
+        var cam = MainCamera;
+        DrawList.WorldToFrame = cam?.WorldToFrame ?? new Matrix3x2(1, 0, 0, -1, Camera.FrameWidth / 2, Camera.FrameHeight / 2);
+        DrawList.Background = cam?.Background ?? Color.Black;
+        _drawContext.Sequence = 0;
+        _drawContext.Clip = default;
+        foreach (var root in Scenes.AllRoots()) Emit(root, Matrix3x2.Identity);
+        DrawList.Sort();
+    }
+
+    private void Emit(SceneObject o, in Matrix3x2 parent)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var m = PointerSystem.Flatten(o.LocalMatrix) * parent;
+        var comps = o.Components;
+        RectF savedClip = _drawContext.Clip;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Renderer r && r.Enabled && !r.IsDestroyed) r.Emit(_drawContext, m);
+            else if (c is RectMask { Enabled: true })
+            {
+                var w = PointerSystem.WorldAabb(o.LocalRect, m);
+                var f = PointerSystem.WorldAabb(w, DrawList.WorldToFrame);
+                _drawContext.Clip = _drawContext.Clip.IsEmpty && savedClip.IsEmpty ? f : savedClip.Intersect(f);
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Emit(children[i], m);
+        _drawContext.Clip = savedClip;
+    }
+
+    public void Dispose()
+    {
+        try { PreferenceStore.Commit(); }
+        catch (Exception e) { Logger.Error($"saving preferences failed: {e.Message}"); }
+        PreferenceStore.Dispose();
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Makeover.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

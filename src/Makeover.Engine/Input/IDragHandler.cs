@@ -1,0 +1,6 @@
+namespace Makeover.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData e);
+}

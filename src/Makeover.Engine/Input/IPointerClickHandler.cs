@@ -1,0 +1,6 @@
+namespace Makeover.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData e);
+}

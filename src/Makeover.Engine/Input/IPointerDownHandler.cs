@@ -1,0 +1,6 @@
+namespace Makeover.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Makeover.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Makeover.Engine;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e, float amount);
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Makeover.Engine;
+
+/// <summary>The pointer and keys as behaviours read them.</summary>
+public static class Input
+{
+    private static PointerSystem P => GameRuntime.Current?.Pointer ?? throw new InvalidOperationException("no game runtime");
+
+    /// <summary>The pointer in frame pixels (1280x720, y down).</summary>
+    public static Vector2 PointerPosition => P.Position;
+    public static bool PointerHeld => P.Held;
+
+    /// <summary>True in the frame the key was released.</summary>
+    public static bool GetKeyUp(Key key) => P.KeyReleased(key);
+    public static bool GetKeyDown(Key key) => P.KeyPressed(key);
+
+    public static ITextReceiver? Focused
+    {
+        get => P.Focused;
+        set => P.Focused = value;
+    }
+}

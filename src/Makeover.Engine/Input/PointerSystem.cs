@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Makeover.Engine;
+
+/// <summary>Turns input events into press, drag, release and click on the front-most hit.</summary>
+internal sealed class PointerSystem(GameRuntime runtime)
+{
+    private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _pressedKeys = new();
+    private SceneObject? _pressHit;
+    private Vector2 _last;
+
+    public Vector2 Position { get; private set; } = new(-1, -1);
+    public bool Held { get; private set; }
+    public ITextReceiver? Focused { get; set; }
+
+    public bool KeyReleased(Key k) => _released.Contains(k);
+    public bool KeyPressed(Key k) => _pressedKeys.Contains(k);
+
+    public void BeginFrame()
+    {
+        _released.Clear();
+        _pressedKeys.Clear();
+    }
+
+    public void Process(List<InputEvent> events)
+    {
+        foreach (var e in events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: Down(e.Position); break;
+                case InputEventKind.PointerMove: Move(e.Position); break;
+                case InputEventKind.PointerUp: Up(e.Position); break;
+                case InputEventKind.KeyDown: _pressedKeys.Add(e.Key); break;
+                case InputEventKind.KeyUp:
+                    _released.Add(e.Key);
+                    if (e.Key != Key.Escape) Safe(() => Focused?.OnKey(e.Key));
+                    break;
+                case InputEventKind.Text: Safe(() => Focused?.OnText(e.Character)); break;
+                case InputEventKind.Wheel: Wheel(e.Position, e.Wheel); break;
+            }
+        }
+    }
+
+    private void Down(Vector2 p)
+    {
+        Position = p;
+        _last = p;
+        Held = true;
+        var hit = HitTest(p);
+        _pressHit = hit;
+        var data = Data(p, hit);
+        var receiver = hit == null ? null : FindHandler<ITextReceiver>(hit);
+        if (Focused != null && !ReferenceEquals(receiver, Focused))
+        {
+            var old = Focused;
+            Focused = null;
+            Safe(old.OnFocusLost);
+        }
+        if (hit != null)
+            foreach (var h in Handlers<IPointerDownHandler>(hit)) Safe(() => h.OnPointerDown(data));
+    }
+
+    private void Move(Vector2 p)
+    {
+        var delta = p - _last;
+        Position = p;
+        _last = p;
+        if (!Held || _pressHit == null || _pressHit.IsDestroyed) return;
+        var data = Data(p, _pressHit);
+        data.Delta = delta;
+        foreach (var h in Handlers<IDragHandler>(_pressHit)) Safe(() => h.OnDrag(data));
+    }
+
+    private void Up(Vector2 p)
+    {
+        if (p != _last) Move(p);
+        Position = p;
+        Held = false;
+        var pressed = _pressHit;
+        _pressHit = null;
+        if (pressed == null || pressed.IsDestroyed) return;
+        var data = Data(p, pressed);
+        foreach (var h in Handlers<IPointerUpHandler>(pressed)) Safe(() => h.OnPointerUp(data));
+        var hit = HitTest(p);
+        if (hit == null) return;
+        var clickTarget = FindHandler<IPointerClickHandler>(pressed);
+        if (clickTarget != null && ReferenceEquals(clickTarget, FindHandler<IPointerClickHandler>(hit)))
+            Safe(() => clickTarget.OnPointerClick(data));
+    }
+
+    private void Wheel(Vector2 p, float amount)
+    {
+        var hit = HitTest(p);
+        if (hit == null) return;
+        var h = FindHandler<IScrollHandler>(hit);
+        if (h != null) Safe(() => h.OnScroll(Data(p, hit), amount));
+    }
+
+    private PointerEventData Data(Vector2 p, SceneObject? hit) => new() { Position = p, HitObject = hit, PressedObject = _pressHit };
+
+    private void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { runtime.Logger.Error($"pointer handler failed: {e}"); }
+    }
+
+    /// <summary>The handlers on the nearest object (the hit or an ancestor) that has any, enabled ones only.</summary>
+    private static List<T> Handlers<T>(SceneObject hit) where T : class
+    {
+        var list = new List<T>();
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is T t && Usable(c)) list.Add(t);
+            if (list.Count > 0) break;
+        }
+        return list;
+    }
+
+    private static T? FindHandler<T>(SceneObject hit) where T : class
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T t && Usable(c)) return t;
+        return null;
+    }
+
+    private static bool Usable(Component c) => c.IsActiveAndEnabled || (c is not Behaviour && !c.IsDestroyed && c.Owner.ActiveInHierarchy);
+
+    private static bool HasPointerHandler(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>The front-most raycast target under a frame pixel.</summary>
+    public SceneObject? HitTest(Vector2 framePx)
+    {
+        SceneObject? best = null;
+        int bestOrder = int.MinValue, bestSeq = -1, seq = 0;
+        foreach (var root in runtime.Scenes.AllRoots())
+        {
+            Visit(root, Matrix3x2.Identity, runtime.FrameToWorld(framePx), null);
+        }
+        return best;
+
+        void Visit(SceneObject o, Matrix3x2 parent, Vector2 world, RectF? clip)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var m = Flatten(o.LocalMatrix) * parent;
+            int mySeq = seq++;
+            bool clipped = clip is RectF c && !c.Contains(world.X, world.Y);
+            if (!clipped)
+            {
+                foreach (var comp in o.Components)
+                {
+                    if (comp is Renderer r && r.RaycastTarget && r.IsActiveAndEnabled && r.HitTest(world, m))
+                        Consider(o, r.SortingOrder, mySeq);
+                    else if (comp is BoxCollider bc && bc.IsActiveAndEnabled && HasPointerHandler(o) && bc.ContainsWorldPoint(world))
+                        Consider(o, o.GetComponent<Renderer>()?.SortingOrder ?? 0, mySeq);
+                }
+            }
+            RectF? childClip = clip;
+            if (o.GetComponent<RectMask>() is { Enabled: true })
+            {
+                var b = WorldAabb(o.LocalRect, m);
+                childClip = clip is RectF cc ? cc.Intersect(b) : b;
+            }
+            foreach (var ch in o.Children) Visit(ch, m, world, childClip);
+        }
+
+        void Consider(SceneObject o, int order, int s)
+        {
+            if (order > bestOrder || (order == bestOrder && s > bestSeq))
+            {
+                best = o;
+                bestOrder = order;
+                bestSeq = s;
+            }
+        }
+    }
+
+    internal static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    internal static RectF WorldAabb(RectF r, in Matrix3x2 m)
+    {
+        Span<Vector2> pts = [new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Top), new(r.X, r.Top)];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in pts)
+        {
+            var w = Vector2.Transform(p, m);
+            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
+            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+}

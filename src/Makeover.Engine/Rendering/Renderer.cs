@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Makeover.Engine;
+
+/// <summary>A component that draws. Sorting order first, then tree order.</summary>
+public abstract class Renderer : Component
+{
+    public int SortingOrder { get; set; }
+
+    /// <summary>Takes part in pointer hit tests.</summary>
+    public bool RaycastTarget { get; set; }
+
+    internal abstract void Emit(DrawContext ctx, in Matrix3x2 world);
+
+    /// <summary>Whether a world point hits what this renderer draws.</summary>
+    internal virtual bool HitTest(Vector2 worldPoint, in Matrix3x2 world)
+    {
+        if (!Matrix3x2.Invert(world, out var inv)) return false;
+        var local = Vector2.Transform(worldPoint, inv);
+        return Owner.LocalRect.Contains(local.X, local.Y);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Makeover.Engine;
+
+/// <summary>Scene loading and look-ups, as behaviours use them.</summary>
+public static class Scenes
+{
+    private static SceneManager M => GameRuntime.Current?.Scenes ?? throw new InvalidOperationException("no game runtime");
+
+    public static void Load(int buildIndex) => M.Load(buildIndex);
+    public static void Load(string name) => M.Load(name);
+    public static int ActiveBuildIndex => M.ActiveBuildIndex;
+    public static string ActiveName => M.ActiveName;
+    public static T? FindObjectOfType<T>() where T : class => M.FindObjectOfType<T>();
+    public static List<T> FindObjectsOfType<T>() where T : class => M.FindObjectsOfType<T>();
+}

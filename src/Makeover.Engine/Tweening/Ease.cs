@@ -1,0 +1,12 @@
+namespace Makeover.Engine;
+
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InSine, OutSine, InOutSine,
+    InBack, OutBack, InOutBack,
+    InBounce, OutBounce, InOutBounce,
+    InElastic, OutElastic, InOutElastic,
+}
