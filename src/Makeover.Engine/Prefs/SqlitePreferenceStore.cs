@@ -308,7 +308,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = 0;");
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
             Execute(connection, "PRAGMA journal_mode = WAL;");
             // FULL: a commit is on the disk before Commit returns, so even a power cut keeps it.
             Execute(connection, "PRAGMA synchronous = FULL;");
@@ -339,7 +339,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = 0;");
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
             return QuickCheck(connection);
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -357,7 +357,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Mode = mode,
             // One long-lived connection: a pool would only keep the file open after Dispose.
             Pooling = false,
-            DefaultTimeout = 0,
+            DefaultTimeout = BusyTimeoutMs / 1000,
         }.ToString();
 
     private static string? QuickCheck(SqliteConnection connection)
