@@ -1,0 +1,117 @@
+using System.Numerics;
+using Makeover.Engine;
+
+namespace Makeover.Tests.Engine.Input;
+
+[Collection("Host")]
+public sealed class PointerTests
+{
+    private sealed class Grab : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnPointerDown(PointerEventData e) => Log.Add("down");
+        public void OnDrag(PointerEventData e) => Log.Add($"drag {e.Position.X}");
+        public void OnPointerUp(PointerEventData e) => Log.Add("up");
+    }
+
+    private static Sprite Square => new("test/square", 100, 100);
+
+    private static SceneObject ButtonAt(string name, float x, List<string> clicks)
+    {
+        var o = new SceneObject(name) { LocalPosition = new Vector3(x, 0, 0) };
+        o.AddComponent<Image>().Sprite = Square;
+        o.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
+        return o;
+    }
+
+    [Fact]
+    public void A_panel_blocks_the_button_beneath_and_clicks_need_the_release_over_the_pressed_object()
+    {
+        var clicks = new List<string>();
+        SceneObject? panel = null;
+        using var f = new EngineFixture(() =>
+        {
+            ButtonAt("under", 0, clicks);
+            ButtonAt("other", 300, clicks);
+            panel = new SceneObject("panel") { Size = new Vector2(200, 200) };
+            panel.AddComponent<Image>().Sprite = Square;
+        });
+        f.Step();
+        var centre = f.ToFrame(Vector3.Zero);
+        f.Tap(centre);
+        Assert.Empty(clicks);
+
+        panel!.SetActive(false);
+        f.Tap(centre);
+        Assert.Equal(["under"], clicks);
+
+        // press on one button, release over another: no click
+        f.Runtime.InputQueue.PointerDown(centre);
+        f.Runtime.InputQueue.PointerUp(f.ToFrame(new Vector3(300, 0, 0)));
+        f.Step();
+        Assert.Equal(["under"], clicks);
+    }
+
+    [Fact]
+    public void A_button_clicks_only_while_enabled_and_interactable_and_listeners_accumulate()
+    {
+        var clicks = new List<string>();
+        SceneObject? b = null;
+        using var f = new EngineFixture(() => b = ButtonAt("b", 0, clicks));
+        f.Step();
+        var btn = b!.GetComponent<Button>()!;
+        btn.OnClick.AddListener(() => clicks.Add("second"));
+        var centre = f.ToFrame(Vector3.Zero);
+        btn.Interactable = false;
+        f.Tap(centre);
+        btn.Interactable = true;
+        btn.Enabled = false;
+        f.Tap(centre);
+        btn.Enabled = true;
+        f.Tap(centre);
+        Assert.Equal(["b", "second"], clicks);
+    }
+
+    [Fact]
+    public void Drags_go_to_the_pressed_object_found_through_its_nearest_handling_ancestor()
+    {
+        Grab? grab = null;
+        using var f = new EngineFixture(() =>
+        {
+            var tool = new SceneObject("tool") { Size = new Vector2(100, 100) };
+            grab = tool.AddComponent<Grab>();
+            tool.AddComponent<BoxCollider>();
+            var art = new SceneObject("art", tool);
+            art.AddComponent<Image>().Sprite = Square;
+        });
+        f.Step();
+        var q = f.Runtime.InputQueue;
+        q.PointerDown(new Vector2(640, 360));
+        q.PointerMove(new Vector2(700, 360));
+        q.PointerMove(new Vector2(900, 360)); // far off the tool: still its drag
+        q.PointerUp(new Vector2(900, 360));
+        f.Step();
+        Assert.Equal(["down", "drag 700", "drag 900", "up"], grab!.Log);
+    }
+
+    [Fact]
+    public void The_front_most_hit_wins_by_sorting_order_then_tree_order()
+    {
+        using var f = new EngineFixture(() =>
+        {
+            var back = new SceneObject("back");
+            back.AddComponent<Image>().Sprite = Square;
+            var front = new SceneObject("front");
+            front.AddComponent<Image>().Sprite = Square;
+            var sorted = new SceneObject("sorted");
+            var img = sorted.AddComponent<Image>();
+            img.Sprite = Square;
+            img.SortingOrder = 5;
+            sorted.SetParent(null);
+        });
+        f.Step();
+        Assert.Equal("sorted", f.Runtime.HitTest(new Vector2(640, 360))!.Name);
+        SceneObject.Find("sorted")!.SetActive(false);
+        Assert.Equal("front", f.Runtime.HitTest(new Vector2(640, 360))!.Name);
+    }
+}
