@@ -86,10 +86,10 @@ public sealed class LifecycleTests
         });
         f.Runtime.Scenes.Register(1, "next", () => new SceneObject("new").AddComponent<Recorder>().Tag = "new");
         f.Step();
-        Scenes.Load("next");
+        SceneLoader.Load("next");
         Assert.NotNull(SceneObject.Find("old")); // not yet
         f.Step();
-        Assert.Equal(1, Scenes.ActiveBuildIndex);
+        Assert.Equal(1, SceneLoader.ActiveBuildIndex);
         Assert.Null(SceneObject.Find("old"));
         Assert.NotNull(SceneObject.Find("keep"));
         Assert.NotNull(SceneObject.Find("new"));

@@ -1,7 +1,7 @@
 namespace Makeover.Engine;
 
 /// <summary>Scene loading and look-ups, as behaviours use them.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     private static SceneManager M => GameRuntime.Current?.Scenes ?? throw new InvalidOperationException("no game runtime");
 

@@ -1,0 +1,95 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Game.Audio;
+
+/// <summary>The gear's popup: the Music and Volume switches (stored) and Home.</summary>
+public class SettingPopup : Behaviour
+{
+    public SceneObject? SettingPanelPopup;
+    public Button? SettingOpenButton;
+    public Button? SettingCloseButton;
+    public Button? HomeButton;
+    public Button? MusicButton;
+    public Sprite? MusicOn;
+    public Sprite? MusicOff;
+    public Button? VolumeButton;
+    public Sprite? VolumeOn;
+    public Sprite? VolumeOff;
+
+    private static GameManager GM => GameManager.Instance;
+    private static SoundManager? SM => SoundManager.instance;
+
+    protected override void Start()
+    {
+        MusicButton?.OnClick.AddListener(MusicBtn);
+        VolumeButton?.OnClick.AddListener(VolumeBtn);
+        HomeButton?.OnClick.AddListener(HomeBtn);
+        SettingOpenButton?.OnClick.AddListener(settingPanelOpen);
+        SettingCloseButton?.OnClick.AddListener(settingPanelClose);
+        SettingCloseButton?.Owner.SetActive(false);
+    }
+
+    public void settingPanelOpen()
+    {
+        if (GM.ForUI) return;
+        SettingPanelPopup?.SetActive(true);
+        Click();
+        if (SM?.loopSource is { } loop) loop.Volume = 0;
+        GM.ForUI = true;
+        SettingCloseButton?.Owner.SetActive(true);
+        SM?.StopExtraSounds();
+    }
+
+    public void settingPanelClose()
+    {
+        Click();
+        bool on = Prefs.GetInt(PrefKeys.Music, 0) == 1;
+        if (SM?.loopSource is { } loop) loop.Volume = on ? 1 : 0;
+        if (on) SM?.PlayExtraSounds();
+        else SM?.StopExtraSounds();
+        GM.ForUI = false;
+        SettingPanelPopup?.SetActive(false);
+        SettingCloseButton?.Owner.SetActive(false);
+    }
+
+    public void MusicBtn()
+    {
+        Click();
+        bool wasOn = Prefs.GetInt(PrefKeys.Music, 0) == 1;
+        Prefs.SetInt(PrefKeys.Music, wasOn ? 0 : 1);
+        float volume = wasOn ? 0 : 1;
+        if (SM?.effectSource is { } fx) fx.Volume = volume;
+        if (SM?.loopSource is { } loop) loop.Volume = volume;
+        if (MusicButton?.Owner.GetComponent<Image>() is { } img) img.Sprite = wasOn ? MusicOff : MusicOn;
+    }
+
+    public void VolumeBtn()
+    {
+        Click();
+        bool wasOn = Prefs.GetInt(PrefKeys.Volume, 0) == 1;
+        Prefs.SetInt(PrefKeys.Volume, wasOn ? 0 : 1);
+        float volume = wasOn ? 0 : 1;
+        if (SceneObject.Find("BgSound")?.GetComponent<AudioSource>() is { } music) music.Volume = volume;
+        else Log.Info("no background music to switch");
+        if (VolumeButton?.Owner.GetComponent<Image>() is { } img) img.Sprite = wasOn ? VolumeOff : VolumeOn;
+    }
+
+    public void HomeBtn()
+    {
+        Loading.LoadingScene(SceneCatalog.Entry);
+        Click();
+        Time.TimeScale = 1;
+        GM.ForUI = false;
+        Invoke(nameof(waitingforSound), 0.25f);
+    }
+
+    private void waitingforSound()
+    {
+        GM.ForUI = false;
+        SceneLoader.Load(SceneCatalog.Entry);
+    }
+
+    private static void Click() => SM?.PlayEffect(SM.buttonClick);
+}

@@ -1,0 +1,24 @@
+namespace Makeover.Game.Core;
+
+/// <summary>Every key the game keeps in the preference store.</summary>
+public static class PrefKeys
+{
+    public const string Music = "Music";
+    public const string Volume = "Volume";
+    public const string IsInfoPanelSet = "IsInfoPanel_Set";
+    public const string Name = "Name";
+    public const string Age = "Age";
+    public const string Flag = "Flag";
+    public const string Pic = "Pic";
+    public const string UnlockItemPrefix = "Unlock_Item";
+    public const string CurrentStreak = "currentStreak";
+    public const string LastClaimTime = "lastClaimTime";
+    public const string ImageName = "ImageName";
+    public const string OldPath = "OldPath";
+    public const string ConsentSet = "ConsentSet";
+    public const string ConsentValue = "ConsentValue";
+
+    /// <summary>"Unlock_Item" + item name + item id in decimal.</summary>
+    public static string UnlockItem(string itemName, int id) =>
+        UnlockItemPrefix + itemName + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,21 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+
+namespace Makeover.Game.Navigation;
+
+/// <summary>Fills the splash bar for 5 s of scaled time, then opens the main menu.</summary>
+public class splash : Behaviour
+{
+    public static int SceneToLoad = SceneCatalog.MainMenu;
+
+    public Image? Bar;
+
+    protected override void Update()
+    {
+        if (ProgressBar.Fill(Bar))
+        {
+            GameManager.Instance.ForUI = false;
+            SceneLoader.Load(SceneToLoad);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Makeover.Game.Platform;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,17 @@
+namespace Makeover.Game.Platform;
+
+/// <summary>The platform services a host gives the game.</summary>
+public sealed class GameServices
+{
+    public required IAdSdk Ads { get; init; }
+    public required IWebLinks Links { get; init; }
+    public required IClock Clock { get; init; }
+    public string PackageIdentifier { get; init; } = "org.bubblebloom.makeover";
+    /// <summary>The store's web host for the rate-us page.</summary>
+    public string StoreWebHost { get; init; } = StoreHost;
+
+    public const string StoreHost = "https://play.google.com";
+
+    /// <summary>The services of the running game.</summary>
+    public static GameServices Current { get; internal set; } = null!;
+}

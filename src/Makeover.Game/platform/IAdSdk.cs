@@ -1,0 +1,21 @@
+namespace Makeover.Game.Platform;
+
+/// <summary>The ad-mediation SDK as the advertising facade uses it.</summary>
+public interface IAdSdk
+{
+    event Action? InitializationCompleted;
+    event Action? BannerLoaded;
+    event Action<bool>? RewardedAvailabilityChanged;
+    /// <summary>The reward was earned; the placement name is passed.</summary>
+    event Action<string>? Rewarded;
+
+    void Init(string appKey, params string[] adUnits);
+    void SetPaused(bool paused);
+    void SetConsent(bool consent);
+    void LoadBanner(BannerPosition position);
+    void DisplayBanner();
+    void LoadInterstitial();
+    bool IsInterstitialReady();
+    void ShowInterstitial();
+    void ShowRewardedVideo();
+}

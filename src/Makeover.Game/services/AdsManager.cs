@@ -1,0 +1,127 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Platform;
+
+namespace Makeover.Game.Services;
+
+/// <summary>The one doorway to advertising: interstitials between screens and rewarded videos.</summary>
+public class AdsManager : Behaviour
+{
+    public SceneObject? Wait_panel;
+    public SceneObject? dailyReward;
+    public Action? success;
+    public bool rewardedAvailable;
+    public static AdsManager? Instance;
+    public bool loadScene;
+    public string appKey = "";
+    public bool useBanner;
+    public BannerPosition bannerPosition;
+    public SceneObject? consentCanvas;
+    public Action? Inter;
+
+    /// <summary>The SDK behind the facade; the scene builder passes the platform's.</summary>
+    public IAdSdk? Sdk;
+
+    protected override void Awake()
+    {
+        // One facade for the whole run, as with the music: a later copy from a reloaded entry scene goes.
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy(Owner);
+            return;
+        }
+        Instance = this;
+        Owner.DontDestroyOnLoad();
+        Sdk ??= GameServices.Current?.Ads;
+        if (Sdk == null) return;
+        Sdk.InitializationCompleted += OnInitialized;
+        Sdk.BannerLoaded += OnBannerLoaded;
+        Sdk.RewardedAvailabilityChanged += OnRewardedAvailability;
+        Sdk.Rewarded += OnRewarded;
+        Sdk.SetPaused(false);
+        InitSdk();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Sdk == null || Instance != this) return;
+        Sdk.InitializationCompleted -= OnInitialized;
+        Sdk.BannerLoaded -= OnBannerLoaded;
+        Sdk.RewardedAvailabilityChanged -= OnRewardedAvailability;
+        Sdk.Rewarded -= OnRewarded;
+    }
+
+    private void InitSdk()
+    {
+        Sdk?.Init(appKey, "rewardedvideo", "interstitial", "banner");
+        if (loadScene) Invoke(nameof(LoadScene), 3f);
+    }
+
+    protected override void OnApplicationPause(bool paused) => Sdk?.SetPaused(paused);
+
+    private void OnInitialized()
+    {
+        Log.Info("Sdk Initialization Completed Event");
+        Sdk?.LoadBanner(bannerPosition);
+        Sdk?.LoadInterstitial();
+    }
+
+    private void OnBannerLoaded()
+    {
+        if (useBanner && !IsDestroyed) Invoke(nameof(ShowBanner), 1f);
+    }
+
+    public void ShowBanner() => Sdk?.DisplayBanner();
+
+    private void OnRewardedAvailability(bool available) => rewardedAvailable = available;
+
+    private void OnRewarded(string placement) => success?.Invoke();
+
+    public void ShowInterstitial(Action? Act, bool isFake_Load)
+    {
+        Log.Info("Inter");
+        Inter = Act;
+        if (Sdk != null && Sdk.IsInterstitialReady())
+        {
+            Wait_panel?.SetActive(true);
+            Time.TimeScale = 0;
+            return;
+        }
+        Sdk?.LoadInterstitial();
+        Inter?.Invoke();
+    }
+
+    /// <summary>Called by the wait panel's own real-time animation once it has been shown.</summary>
+    public void wait_Ad()
+    {
+        Time.TimeScale = 1;
+        Wait_panel?.SetActive(false);
+        Sdk?.ShowInterstitial();
+        Sdk?.LoadInterstitial();
+    }
+
+    public void ShowRewardedVideo(Action action)
+    {
+        Sdk?.ShowRewardedVideo();
+        success = action;
+    }
+
+    public bool HasRewardedVideo() => true;
+
+    public void OnClickYesConsent() => Consent(true);
+
+    public void OnClickNoConsent() => Consent(false);
+
+    private void Consent(bool given)
+    {
+        consentCanvas?.SetActive(false);
+        Prefs.SetString(PrefKeys.ConsentSet, "true");
+        Prefs.SetString(PrefKeys.ConsentValue, given ? "true" : "false");
+        Sdk?.SetConsent(given);
+        InitSdk();
+    }
+
+    public void LoadScene() => SceneLoader.Load(SceneCatalog.MainMenu);
+
+    internal static void Reset() => Instance = null;
+}

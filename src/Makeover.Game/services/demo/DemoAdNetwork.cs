@@ -1,0 +1,105 @@
+using Makeover.Engine;
+using Makeover.Game.Platform;
+
+namespace Makeover.Game.Services.Demo;
+
+/// <summary>
+/// The local demo advertising network: nothing leaves the machine. Interstitials get ready a little
+/// after a load (unless <see cref="AutoReady"/> is off, as in tests); a shown ad is a full-screen card
+/// with a countdown; a rewarded video grants only when its countdown ends.
+/// </summary>
+public sealed class DemoAdNetwork : IAdSdk
+{
+    public const float InterstitialSeconds = 5f;
+    public const float RewardedSeconds = 5f;
+    public const float LoadSeconds = 2f;
+
+    private bool _ready;
+    private bool _loading;
+    private bool _initialized;
+
+    public event Action? InitializationCompleted;
+    public event Action? BannerLoaded;
+    public event Action<bool>? RewardedAvailabilityChanged;
+    public event Action<string>? Rewarded;
+
+    /// <summary>Interstitials become ready by themselves after a load.</summary>
+    public bool AutoReady { get; set; } = true;
+
+    public bool Paused { get; private set; }
+    public bool? Consent { get; private set; }
+    public int InitCount { get; private set; }
+    public int InterstitialsShown { get; private set; }
+    public int RewardedShown { get; private set; }
+    public bool BannerShown => DemoAdOverlay.Current?.BannerVisible == true;
+
+    internal BannerPosition BannerAt { get; private set; } = BannerPosition.Bottom;
+
+    public void Init(string appKey, params string[] adUnits)
+    {
+        InitCount++;
+        Overlay().After(0.3f, () =>
+        {
+            _initialized = true;
+            InitializationCompleted?.Invoke();
+            RewardedAvailabilityChanged?.Invoke(true);
+        });
+    }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
+    public void SetConsent(bool consent) => Consent = consent;
+
+    public void LoadBanner(BannerPosition position)
+    {
+        BannerAt = position;
+        Overlay().After(0.5f, () => BannerLoaded?.Invoke());
+    }
+
+    public void DisplayBanner() => Overlay().ShowBanner(BannerAt);
+
+    public void LoadInterstitial()
+    {
+        if (_ready || _loading || !AutoReady) return;
+        _loading = true;
+        Overlay().After(LoadSeconds, () =>
+        {
+            _loading = false;
+            _ready = true;
+        });
+    }
+
+    public bool IsInterstitialReady() => _ready;
+
+    public void ShowInterstitial()
+    {
+        if (!_ready) return;
+        _ready = false;
+        InterstitialsShown++;
+        Overlay().ShowCard(InterstitialSeconds, rewarded: false, onEnd: null);
+    }
+
+    public void ShowRewardedVideo()
+    {
+        RewardedShown++;
+        Overlay().ShowCard(RewardedSeconds, rewarded: true, onEnd: () =>
+        {
+            Rewarded?.Invoke("DefaultRewardedVideo");
+            RewardedAvailabilityChanged?.Invoke(true);
+        });
+    }
+
+    /// <summary>Test hook: an interstitial is ready now.</summary>
+    public void MakeInterstitialReady() => _ready = true;
+
+    /// <summary>Test hook: the reward of the running video is granted now (as if its countdown ended).</summary>
+    public void GrantReward()
+    {
+        if (DemoAdOverlay.Current is { } o && o.FinishCountdown()) return;
+        Rewarded?.Invoke("DefaultRewardedVideo");
+    }
+
+    public bool Initialized => _initialized;
+
+    private DemoAdOverlay Overlay() => DemoAdOverlay.Ensure();
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using Makeover.Engine;
+using Makeover.Game.Platform;
+using Makeover.Game.Scenes;
+
+namespace Makeover.Game.Services.Demo;
+
+/// <summary>Draws the demo network's banner and ad cards; runs on real time and survives scene loads.</summary>
+public class DemoAdOverlay : Behaviour
+{
+    private const int Sorting = 900;
+
+    private SceneObject banner = null!;
+    private SceneObject card = null!;
+    private Text title = null!;
+    private Text countdown = null!;
+    private Button close = null!;
+    private float remaining;
+    private bool rewarded;
+    private Action? onEnd;
+    private bool counting;
+
+    public static DemoAdOverlay? Current { get; private set; }
+
+    public bool BannerVisible => banner.ActiveSelf;
+    public bool CardVisible => card.ActiveSelf;
+    public Button CloseButton => close;
+
+    public static DemoAdOverlay Ensure()
+    {
+        if (Current is { IsDestroyed: false }) return Current;
+        var root = new SceneObject("DemoAds");
+        root.DontDestroyOnLoad();
+        Current = root.AddComponent<DemoAdOverlay>();
+        Current.Build(root);
+        return Current;
+    }
+
+    internal static void Reset() => Current = null;
+
+    private void Build(SceneObject root)
+    {
+        banner = Ui.Image("DemoBanner", root, "ui/banner", 0, -315);
+        Ui.Label("DemoBannerText", banner, "Demo banner  \u2022  no data leaves this computer", 0, 0, 24, Color.White, 700);
+        banner.SetActive(false);
+
+        card = Ui.Node("DemoAdCard", root);
+        Ui.Dimmer("Dim", card, 1f);
+        Ui.Image("Art", card, "ui/ad_card", 0, 10);
+        title = Ui.Label("Title", card, "Demo ad", 0, 225, 44, Color.White, 700).GetComponent<Text>()!;
+        countdown = Ui.Label("Countdown", card, "", 0, -220, 36, Color.White, 700).GetComponent<Text>()!;
+        close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, 96, Close);
+        card.SetActive(false);
+        Ui.SetSorting(root, Sorting);
+    }
+
+    /// <summary>Runs an action after real seconds (the network's timers).</summary>
+    public void After(float seconds, Action action) => StartCoroutine(Delay(seconds, action));
+
+    private static IEnumerator Delay(float seconds, Action action)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
+
+    public void ShowBanner(BannerPosition at)
+    {
+        banner.LocalPosition = banner.LocalPosition with { Y = at == BannerPosition.Top ? 315 : -315 };
+        banner.SetActive(true);
+    }
+
+    public void ShowCard(float seconds, bool rewarded, Action? onEnd)
+    {
+        this.rewarded = rewarded;
+        this.onEnd = onEnd;
+        remaining = seconds;
+        counting = true;
+        title.Value = rewarded ? "Demo video" : "Demo ad";
+        // Interstitials close only after their countdown; a video may be closed early, for nothing.
+        close.Owner.SetActive(rewarded);
+        UpdateCountdown();
+        card.SetActive(true);
+        // The game waits behind an ad, as a phone pauses the app.
+        Time.TimeScale = 0;
+    }
+
+    protected override void Update()
+    {
+        if (!counting) return;
+        remaining -= Time.UnscaledDeltaTime;
+        if (remaining <= 0) End();
+        else UpdateCountdown();
+    }
+
+    /// <summary>Ends a running countdown at once; false when none runs.</summary>
+    internal bool FinishCountdown()
+    {
+        if (!counting) return false;
+        End();
+        return true;
+    }
+
+    private void End()
+    {
+        counting = false;
+        countdown.Value = rewarded ? "Reward earned!" : "Thanks for waiting!";
+        close.Owner.SetActive(true);
+        var action = onEnd;
+        onEnd = null;
+        action?.Invoke();
+    }
+
+    private void UpdateCountdown()
+    {
+        int s = (int)MathF.Ceiling(remaining);
+        countdown.Value = (rewarded ? "Reward in " : "Closes in ") + s.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Close()
+    {
+        counting = false;
+        onEnd = null;
+        card.SetActive(false);
+        Time.TimeScale = 1;
+    }
+}
