@@ -1,0 +1,8 @@
+namespace Makeover.Game.Art;
+
+internal enum SoundFilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}
