@@ -1,0 +1,176 @@
+using Makeover.Engine;
+
+namespace Makeover.Game.Art;
+
+/// <summary>
+/// Where every character sprite sits on the shared 600x1000 body canvas. The three girls use one
+/// body template, so these places fit all of them. X and Y are the sprite's centre in canvas
+/// pixels (x right, y down from the top-left); Width and Height are its drawn size, which is also
+/// the SVG's own size.
+/// </summary>
+public static class CharacterLayout
+{
+    public const float CanvasWidth = 600f, CanvasHeight = 1000f;
+
+    public readonly record struct Placement(string Sprite, float X, float Y, float Width, float Height);
+
+    public const int CharacterCount = 3;
+
+    public static string Body(int character) => "characters/body_" + Index(character);
+
+    public static string HairBack(int character) => "characters/hairback_" + Index(character);
+
+    public static string Hair(int character) => "characters/hair_" + Index(character);
+
+    /// <summary>Tint for the grey hair tufts, the same colour as each girl's neat hair.</summary>
+    public static readonly Color[] HairTint =
+    [
+        Color.FromHex(0xFFD96A), // golden blonde
+        Color.FromHex(0xE8704E), // auburn
+        Color.FromHex(0x5C3A2E), // dark brown
+    ];
+
+    // Forehead (between the brows), left cheek, chin.
+    public static readonly Placement[] Pimples =
+    [
+        new("characters/pimple", 300f, 186f, 46f, 46f),
+        new("characters/pimple", 212f, 332f, 46f, 46f),
+        new("characters/pimple", 330f, 370f, 46f, 46f),
+    ];
+
+    public static readonly Placement[] Popped =
+    [
+        new("characters/pimple_popped", 300f, 186f, 46f, 46f),
+        new("characters/pimple_popped", 212f, 332f, 46f, 46f),
+        new("characters/pimple_popped", 330f, 370f, 46f, 46f),
+    ];
+
+    // Nose, right cheek, left of the chin.
+    public static readonly Placement[] CreamDabs =
+    [
+        new("characters/cream_dab", 300f, 302f, 50f, 40f),
+        new("characters/cream_dab", 388f, 332f, 50f, 40f),
+        new("characters/cream_dab", 254f, 368f, 50f, 40f),
+    ];
+
+    // Left shoulder, neck, right arm.
+    public static readonly Placement[] Foam =
+    [
+        new("characters/foam", 208f, 482f, 120f, 90f),
+        new("characters/foam", 300f, 428f, 120f, 90f),
+        new("characters/foam", 398f, 572f, 120f, 90f),
+    ];
+
+    // Areas have no sprite of their own: both arms and the torso, where the brush works.
+    public static readonly Placement[] BrushArea =
+    [
+        new("", 300f, 560f, 320f, 270f),
+    ];
+
+    // Down both arms to the hands, then over the torso.
+    public static readonly Placement[] Bubbles =
+    [
+        new("characters/bubble", 222f, 492f, 40f, 40f), new("characters/bubble", 209f, 535f, 40f, 40f),
+        new("characters/bubble", 196f, 578f, 40f, 40f), new("characters/bubble", 184f, 621f, 40f, 40f),
+        new("characters/bubble", 173f, 690f, 40f, 40f), new("characters/bubble", 378f, 492f, 40f, 40f),
+        new("characters/bubble", 391f, 535f, 40f, 40f), new("characters/bubble", 404f, 578f, 40f, 40f),
+        new("characters/bubble", 416f, 621f, 40f, 40f), new("characters/bubble", 427f, 690f, 40f, 40f),
+        new("characters/bubble", 264f, 474f, 40f, 40f), new("characters/bubble", 336f, 474f, 40f, 40f),
+        new("characters/bubble", 252f, 520f, 40f, 40f), new("characters/bubble", 300f, 520f, 40f, 40f),
+        new("characters/bubble", 348f, 520f, 40f, 40f), new("characters/bubble", 260f, 566f, 40f, 40f),
+        new("characters/bubble", 340f, 566f, 40f, 40f), new("characters/bubble", 252f, 606f, 40f, 40f),
+        new("characters/bubble", 300f, 606f, 40f, 40f), new("characters/bubble", 348f, 606f, 40f, 40f),
+        new("characters/bubble", 262f, 650f, 40f, 40f), new("characters/bubble", 338f, 650f, 40f, 40f),
+    ];
+
+    // Both legs below the skirt, where the shower works.
+    public static readonly Placement[] ShowerArea =
+    [
+        new("", 300f, 855f, 160f, 240f),
+    ];
+
+    // Seven down each leg, then four down each forearm to the hand.
+    public static readonly Placement[] DirtDots =
+    [
+        new("characters/dirt_dot", 276f, 782f, 34f, 34f), new("characters/dirt_dot", 262f, 808f, 34f, 34f),
+        new("characters/dirt_dot", 277f, 834f, 34f, 34f), new("characters/dirt_dot", 264f, 860f, 34f, 34f),
+        new("characters/dirt_dot", 279f, 886f, 34f, 34f), new("characters/dirt_dot", 266f, 912f, 34f, 34f),
+        new("characters/dirt_dot", 281f, 936f, 34f, 34f), new("characters/dirt_dot", 324f, 782f, 34f, 34f),
+        new("characters/dirt_dot", 338f, 808f, 34f, 34f), new("characters/dirt_dot", 323f, 834f, 34f, 34f),
+        new("characters/dirt_dot", 336f, 860f, 34f, 34f), new("characters/dirt_dot", 321f, 886f, 34f, 34f),
+        new("characters/dirt_dot", 334f, 912f, 34f, 34f), new("characters/dirt_dot", 319f, 936f, 34f, 34f),
+        new("characters/dirt_dot", 200f, 566f, 34f, 34f), new("characters/dirt_dot", 191f, 597f, 34f, 34f),
+        new("characters/dirt_dot", 182f, 629f, 34f, 34f), new("characters/dirt_dot", 173f, 694f, 34f, 34f),
+        new("characters/dirt_dot", 400f, 566f, 34f, 34f), new("characters/dirt_dot", 409f, 597f, 34f, 34f),
+        new("characters/dirt_dot", 418f, 629f, 34f, 34f), new("characters/dirt_dot", 427f, 694f, 34f, 34f),
+    ];
+
+    public static readonly Placement[] Dust =
+    [
+        new("characters/dust", 300f, 300f, 300f, 170f),
+    ];
+
+    public static readonly Placement[] Mask =
+    [
+        new("characters/mask", 300f, 300f, 300f, 190f),
+    ];
+
+    // Shirt front, skirt, left forearm.
+    public static readonly Placement[] Mushrooms =
+    [
+        new("characters/mushroom_0", 338f, 502f, 70f, 70f),
+        new("characters/mushroom_1", 234f, 708f, 70f, 70f),
+        new("characters/mushroom_2", 184f, 614f, 70f, 70f),
+    ];
+
+    // One in the hair, one on the right shoulder.
+    public static readonly Placement[] Bugs =
+    [
+        new("characters/bug_0", 226f, 84f, 70f, 60f),
+        new("characters/bug_1", 384f, 450f, 70f, 60f),
+    ];
+
+    // Over the right side of the head.
+    public static readonly Placement[] SpiderWeb =
+    [
+        new("characters/spiderweb", 452f, 168f, 230f, 200f),
+    ];
+
+    // Overgrown tufts all round the head: crown, sides, past the shoulders and over the fringe.
+    // Each is its own sprite so it can be cut on its own.
+    public static readonly Placement[] HairPieces =
+    [
+        new("characters/hairpiece_00", 299f, 37f, 58f, 80f),
+        new("characters/hairpiece_01", 235f, 51.5f, 70f, 95f),
+        new("characters/hairpiece_02", 365f, 51.5f, 70f, 95f),
+        new("characters/hairpiece_03", 186f, 83.5f, 100f, 85f),
+        new("characters/hairpiece_04", 414f, 83.5f, 100f, 85f),
+        new("characters/hairpiece_05", 135.5f, 139f, 91f, 60f),
+        new("characters/hairpiece_06", 464.5f, 139f, 91f, 60f),
+        new("characters/hairpiece_07", 128f, 194f, 110f, 64f),
+        new("characters/hairpiece_08", 472f, 194f, 110f, 64f),
+        new("characters/hairpiece_09", 125.5f, 254f, 97f, 80f),
+        new("characters/hairpiece_10", 474.5f, 254f, 97f, 80f),
+        new("characters/hairpiece_11", 168f, 344f, 64f, 122f),
+        new("characters/hairpiece_12", 432f, 344f, 64f, 122f),
+        new("characters/hairpiece_13", 178.5f, 370f, 65f, 124f),
+        new("characters/hairpiece_14", 421.5f, 370f, 65f, 124f),
+        new("characters/hairpiece_15", 135.5f, 305f, 83f, 102f),
+        new("characters/hairpiece_16", 464.5f, 305f, 83f, 102f),
+        new("characters/hairpiece_17", 246.5f, 145f, 49f, 72f),
+        new("characters/hairpiece_18", 357.5f, 142f, 49f, 70f),
+        new("characters/hairpiece_19", 223.5f, 51f, 61f, 68f),
+        new("characters/hairpiece_20", 376.5f, 51f, 61f, 68f),
+    ];
+
+    public static readonly Placement[] ShirtOld = [new("characters/shirt_old", 300f, 530f, 260f, 230f)];
+
+    public static readonly Placement[] SkirtOld = [new("characters/skirt_old", 300f, 680f, 280f, 170f)];
+
+    public static readonly Placement[] ShirtNew = [new("characters/shirt_new", 300f, 530f, 260f, 230f)];
+
+    public static readonly Placement[] SkirtNew = [new("characters/skirt_new", 300f, 680f, 280f, 170f)];
+
+    // A bad index falls back to the first girl rather than naming a sprite that isn't there.
+    static int Index(int character) => character is >= 0 and < CharacterCount ? character : 0;
+}

@@ -1,0 +1,46 @@
+using Makeover.Engine;
+using Makeover.Game.Art;
+using Makeover.Game.Audio;
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+using Makeover.Game.Platform;
+using Makeover.Game.Services;
+using Makeover.Game.Services.Demo;
+
+namespace Makeover.Game.Scenes;
+
+/// <summary>Registers every scene of the catalogue on a runtime and resets the game's statics.</summary>
+public static class GameSetup
+{
+    /// <summary>The spa scene's builder; the spa registers its own.</summary>
+    public static Action BuildSpa { get; set; } = StudioPlaceholderScene.BuildDressUp;
+
+    public static void Register(GameRuntime runtime, GameServices services)
+    {
+        ResetStatics();
+        GameServices.Current = services;
+        var s = runtime.Scenes;
+        s.Register(SceneCatalog.Entry, "Entry", EntryScene.Build);
+        s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, MainMenuScene.Build);
+        s.Register(SceneCatalog.Selection, "Selection", SelectionScene.Build);
+        s.Register(SceneCatalog.Spa, "Spa", () => BuildSpa());
+        s.Register(SceneCatalog.DressUp, "DressUp", StudioPlaceholderScene.BuildDressUp);
+        s.Register(SceneCatalog.Makeup, "Makeup", StudioPlaceholderScene.BuildMakeup);
+        s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
+    }
+
+    /// <summary>One game per process: a new game starts from zeros.</summary>
+    public static void ResetStatics()
+    {
+        GameManager.Reset();
+        AdsManager.Reset();
+        BgSoundController.Reset();
+        DemoAdOverlay.Reset();
+        SoundManager.instance = null;
+        Loading.SceneToLoad = 0;
+        splash.SceneToLoad = SceneCatalog.MainMenu;
+    }
+
+    /// <summary>Renders the sounds off the main thread so the first scenes don't wait.</summary>
+    public static Task WarmAsync() => Task.Run(SoundCatalog.Warm);
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Makeover.Engine;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Game.Scenes;
+
+/// <summary>Build index 2: the three girls in a sliding carousel with dots, arrows and a back button.</summary>
+public static class SelectionScene
+{
+    public static void Build()
+    {
+        Ui.Camera(background: Color.FromHex(0xF6D9FF));
+        var canvas = Ui.Node("Canvas", null);
+        Ui.Image("Background", canvas, "ui/selection_background");
+        Ui.Label("Title", canvas, "Who gets pampered today?", 0, 300, 48, Ui.Ink, 900);
+        Ui.Image("Podium", canvas, "ui/podium", 0, -285);
+
+        var manager = canvas.AddComponent<SelectionManager>();
+        var carousel = canvas.AddComponent<modelSelection>();
+        var models = Ui.Node("Models", canvas, 0, -20);
+        for (int i = 0; i < 3; i++)
+        {
+            int character = i;
+            var model = Ui.Node("character" + (i + 1), models, i == 0 ? 0 : -1000, 0);
+            CharacterFigure.Build("Figure", model, i, 0, 0, 0.56f);
+            var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -230);
+            Ui.Label("Name", plate, CharacterFigure.Names[i], 0, 2, 38, Color.White, 280);
+            var b = model.AddComponent<Button>();
+            b.TargetImage = model.GetChild(0).FindChild("Body")!.Img();
+            b.OnClick.AddListener(() => manager.nextScene(character));
+            b.Enabled = i == 0;
+            carousel.selection.Add(model);
+
+            var dot = Ui.Image("Dot" + i, canvas, "ui/dot_off", -50 + i * 50, -330);
+            var red = Ui.Image("RedDot", dot, "ui/dot_on");
+            red.SetActive(i == 0);
+            carousel.redDots.Add(red);
+        }
+        Ui.Label("Hint", canvas, "Tap her to begin!", 360, -150, 30, Ui.Ink, 300).AddComponent<Bob>().Height = 5;
+
+        carousel.next = Ui.Button("Next", canvas, "ui/arrow_right", 430, 0, () => carousel.Movenext(true));
+        carousel.back = Ui.Button("Back", canvas, "ui/arrow_left", -430, 0, () => carousel.Movenext(false));
+        carousel.back.Interactable = false;
+        Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_back", -575, 295, 100, manager.backHome);
+
+        SharedParts.AddSettings(canvas);
+        SharedParts.AddSoundManager();
+        models.LocalScale = Vector3.One;
+    }
+}
