@@ -11,9 +11,29 @@ public sealed class Text : Renderer
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; }
 
+    /// <summary>A soft drop shadow under the letters, so light text reads on pastel art.</summary>
+    public Color? Shadow { get; set; }
+
     internal override void Emit(DrawContext ctx, in Matrix3x2 world)
     {
         if (string.IsNullOrEmpty(Value) || Color.A <= 0.001f) return;
+        if (Shadow is Color sh)
+        {
+            float d = MathF.Max(1.5f, FontSize * 0.06f);
+            var r = Owner.LocalRect;
+            ctx.Add(new DrawItem
+            {
+                Kind = DrawKind.Text,
+                Text = Value,
+                FontSize = FontSize,
+                Transform = world,
+                Rect = r with { X = r.X + d * 0.6f, Y = r.Y - d },
+                Color = sh with { A = sh.A * Color.A },
+                Align = Align,
+                Wrap = Wrap,
+                SortingOrder = SortingOrder,
+            });
+        }
         ctx.Add(new DrawItem
         {
             Kind = DrawKind.Text,

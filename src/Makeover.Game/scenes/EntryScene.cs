@@ -15,7 +15,7 @@ public static class EntryScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/splash_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 130);
-        Ui.Label("Title", logo, "Bubble & Bloom", 0, 8, 78, Color.White, 560);
+        Ui.Label("Title", logo, "Bubble & Bloom", 0, -10, 74, Color.White, 560);
         Tween.Scale(logo, 1.04f, 1.2f).SetEase(Ease.InOutSine);
         Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", 0, -20, 34, Ui.Ink, 900);
         var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -200);

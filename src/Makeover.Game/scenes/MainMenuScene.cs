@@ -16,7 +16,7 @@ public static class MainMenuScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/menu_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 215, 560);
-        Ui.Label("Title", logo, "Bubble & Bloom", 0, 8, 78, Color.White, 560);
+        Ui.Label("Title", logo, "Bubble & Bloom", 0, -9, 62, Color.White, 500);
         logo.AddComponent<Bob>().Height = 6;
 
         var menu = canvas.AddComponent<_1MainMenu>();

@@ -38,6 +38,8 @@ public static class Ui
         t.Color = color ?? Ink;
         t.Align = align;
         t.Wrap = height > 0;
+        // White words sit on pastel art: give them a soft shadow to read well.
+        if (t.Color.R > 0.9f && t.Color.G > 0.9f && t.Color.B > 0.9f) t.Shadow = Color.FromHex(0x7A3E78, 0.55f);
         return o;
     }
 
