@@ -42,6 +42,10 @@ internal sealed class SoundBuffer
 
         int start = (int)Math.Round(at * Rate);
         int count = (int)Math.Round(length * Rate);
+        if (count <= 0)
+        {
+            return;
+        }
         int attackN = Math.Max(1, (int)(Math.Min(attack, length * 0.5) * Rate));
         int releaseN = Math.Max(1, (int)(Math.Min(release, length * 0.5) * Rate));
         int partials = voice.Count;

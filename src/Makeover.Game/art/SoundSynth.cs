@@ -10,10 +10,12 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    private static readonly Dictionary<string, Func<float[]>> Recipes = Build();
-    private static readonly string[] CheerNames = Enumerable.Range(0, SoundCheers.All.Length).Select(i => $"cheer{i:00}").ToArray();
+    private static readonly (string Name, Func<float[]> Render)[] Table = Build();
+    private static readonly Dictionary<string, Func<float[]>> Recipes = Table.ToDictionary(r => r.Name, r => r.Render, StringComparer.Ordinal);
+    private static readonly string[] CheerNames = Table.Select(r => r.Name).Where(n => n.StartsWith("cheer", StringComparison.Ordinal)).ToArray();
 
-    public static IReadOnlyList<string> Names { get; } = Recipes.Keys.ToArray();
+    /// <summary>Every recipe: effects first, then the music, then the cheers in index order.</summary>
+    public static IReadOnlyList<string> Names { get; } = Table.Select(r => r.Name).ToArray();
 
     /// <summary>Renders one recipe into a fresh clip (callers keep the clip; rendering is not cached).</summary>
     public static AudioClip Create(string name)
@@ -28,30 +30,30 @@ public static class SoundSynth
     /// <summary>The cheer clips in index order.</summary>
     public static IReadOnlyList<AudioClip> Cheers() => CheerNames.Select(Create).ToArray();
 
-    private static Dictionary<string, Func<float[]>> Build()
+    private static (string, Func<float[]>)[] Build()
     {
-        var recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
+        var recipes = new List<(string, Func<float[]>)>
         {
-            ["click"] = SoundEffects.Click,
-            ["select"] = SoundEffects.Select,
-            ["hit"] = SoundEffects.Hit,
-            ["wrong"] = SoundEffects.Wrong,
-            ["letsplay"] = SoundEffects.LetsPlay,
-            ["pickup"] = SoundEffects.Pickup,
-            ["pop"] = SoundEffects.Pop,
-            ["squish"] = SoundEffects.Squish,
-            ["scrub"] = SoundEffects.Scrub,
-            ["water"] = SoundEffects.Water,
-            ["spray"] = SoundEffects.Spray,
-            ["snip"] = SoundEffects.Snip,
-            ["whoosh"] = SoundEffects.Whoosh,
-            ["coin"] = SoundEffects.Coin,
-            ["music"] = SoundMusic.Render,
+            ("click", SoundEffects.Click),
+            ("select", SoundEffects.Select),
+            ("hit", SoundEffects.Hit),
+            ("wrong", SoundEffects.Wrong),
+            ("letsplay", SoundEffects.LetsPlay),
+            ("pickup", SoundEffects.Pickup),
+            ("pop", SoundEffects.Pop),
+            ("squish", SoundEffects.Squish),
+            ("scrub", SoundEffects.Scrub),
+            ("water", SoundEffects.Water),
+            ("spray", SoundEffects.Spray),
+            ("snip", SoundEffects.Snip),
+            ("whoosh", SoundEffects.Whoosh),
+            ("coin", SoundEffects.Coin),
+            ("music", SoundMusic.Render),
         };
         for (int i = 0; i < SoundCheers.All.Length; i++)
         {
-            recipes[$"cheer{i:00}"] = SoundCheers.All[i];
+            recipes.Add(($"cheer{i:00}", SoundCheers.All[i]));
         }
-        return recipes;
+        return recipes.ToArray();
     }
 }
