@@ -55,7 +55,7 @@ internal sealed class SoundBuffer
         double topHz = Math.Max(hz, glideTo);
         for (int p = 0; p < partials; p++)
         {
-            // Partials above 14 kHz are dropped: shrill for small ears and close to aliasing.
+            // Partials above 14 kHz are dropped: they only add shrillness for small ears.
             bool audible = voice.Ratios[p] * topHz * (1 + vibrato) < 14000;
             level[p] = audible ? voice.Gains[p] : 0;
             fall[p] = decay > 0 ? Math.Exp(-1 / (decay * voice.Decays[p] * Rate)) : 1;
