@@ -9,10 +9,14 @@ internal sealed class PointerSystem(GameRuntime runtime)
     private readonly HashSet<Key> _pressedKeys = new();
     private SceneObject? _pressHit;
     private Vector2 _last;
+    private bool _clickCancelled;
 
     public Vector2 Position { get; private set; } = new(-1, -1);
     public bool Held { get; private set; }
     public ITextReceiver? Focused { get; set; }
+
+    /// <summary>The current press makes no click on release (a scroll view took it over as a drag).</summary>
+    public void CancelClick() => _clickCancelled = true;
 
     public bool KeyReleased(Key k) => _released.Contains(k);
     public bool KeyPressed(Key k) => _pressedKeys.Contains(k);
@@ -50,6 +54,7 @@ internal sealed class PointerSystem(GameRuntime runtime)
         Held = true;
         var hit = HitTest(p);
         _pressHit = hit;
+        _clickCancelled = false;
         var data = Data(p, hit);
         var receiver = hit == null ? null : FindHandler<ITextReceiver>(hit);
         if (Focused != null && !ReferenceEquals(receiver, Focused))
@@ -84,7 +89,7 @@ internal sealed class PointerSystem(GameRuntime runtime)
         var data = Data(p, pressed);
         foreach (var h in Handlers<IPointerUpHandler>(pressed)) Safe(() => h.OnPointerUp(data));
         var hit = HitTest(p);
-        if (hit == null) return;
+        if (hit == null || _clickCancelled) return;
         var clickTarget = FindHandler<IPointerClickHandler>(pressed);
         if (clickTarget != null && ReferenceEquals(clickTarget, FindHandler<IPointerClickHandler>(hit)))
             Safe(() => clickTarget.OnPointerClick(data));
