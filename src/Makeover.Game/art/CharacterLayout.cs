@@ -6,7 +6,9 @@ namespace Makeover.Game.Art;
 /// Where every character sprite sits on the shared 600x1000 body canvas. The three girls use one
 /// body template, so these places fit all of them. X and Y are the sprite's centre in canvas
 /// pixels (x right, y down from the top-left); Width and Height are its drawn size, which is also
-/// the SVG's own size.
+/// the SVG's own size. Draw back to front: hair back, body, skirt, shirt, face spots (pimples,
+/// cream, dust, mask), hair, tufts, then the body spots and the critters, so the hair falls over
+/// the face spots and nothing on the body hides under it.
 /// </summary>
 public static class CharacterLayout
 {
@@ -34,14 +36,14 @@ public static class CharacterLayout
     public static readonly Placement[] Pimples =
     [
         new("characters/pimple", 300f, 186f, 46f, 46f),
-        new("characters/pimple", 212f, 332f, 46f, 46f),
+        new("characters/pimple", 222f, 334f, 46f, 46f),
         new("characters/pimple", 330f, 370f, 46f, 46f),
     ];
 
     public static readonly Placement[] Popped =
     [
         new("characters/pimple_popped", 300f, 186f, 46f, 46f),
-        new("characters/pimple_popped", 212f, 332f, 46f, 46f),
+        new("characters/pimple_popped", 222f, 334f, 46f, 46f),
         new("characters/pimple_popped", 330f, 370f, 46f, 46f),
     ];
 
@@ -49,7 +51,7 @@ public static class CharacterLayout
     public static readonly Placement[] CreamDabs =
     [
         new("characters/cream_dab", 300f, 302f, 50f, 40f),
-        new("characters/cream_dab", 388f, 332f, 50f, 40f),
+        new("characters/cream_dab", 378f, 336f, 50f, 40f),
         new("characters/cream_dab", 254f, 368f, 50f, 40f),
     ];
 
@@ -92,13 +94,13 @@ public static class CharacterLayout
     // Seven down each leg, then four down each forearm to the hand.
     public static readonly Placement[] DirtDots =
     [
-        new("characters/dirt_dot", 276f, 782f, 34f, 34f), new("characters/dirt_dot", 262f, 808f, 34f, 34f),
-        new("characters/dirt_dot", 277f, 834f, 34f, 34f), new("characters/dirt_dot", 264f, 860f, 34f, 34f),
-        new("characters/dirt_dot", 279f, 886f, 34f, 34f), new("characters/dirt_dot", 266f, 912f, 34f, 34f),
-        new("characters/dirt_dot", 281f, 936f, 34f, 34f), new("characters/dirt_dot", 324f, 782f, 34f, 34f),
-        new("characters/dirt_dot", 338f, 808f, 34f, 34f), new("characters/dirt_dot", 323f, 834f, 34f, 34f),
-        new("characters/dirt_dot", 336f, 860f, 34f, 34f), new("characters/dirt_dot", 321f, 886f, 34f, 34f),
-        new("characters/dirt_dot", 334f, 912f, 34f, 34f), new("characters/dirt_dot", 319f, 936f, 34f, 34f),
+        new("characters/dirt_dot", 276f, 778f, 34f, 34f), new("characters/dirt_dot", 262f, 803f, 34f, 34f),
+        new("characters/dirt_dot", 277f, 828f, 34f, 34f), new("characters/dirt_dot", 264f, 853f, 34f, 34f),
+        new("characters/dirt_dot", 279f, 878f, 34f, 34f), new("characters/dirt_dot", 266f, 903f, 34f, 34f),
+        new("characters/dirt_dot", 280f, 926f, 34f, 34f), new("characters/dirt_dot", 324f, 778f, 34f, 34f),
+        new("characters/dirt_dot", 338f, 803f, 34f, 34f), new("characters/dirt_dot", 323f, 828f, 34f, 34f),
+        new("characters/dirt_dot", 336f, 853f, 34f, 34f), new("characters/dirt_dot", 321f, 878f, 34f, 34f),
+        new("characters/dirt_dot", 334f, 903f, 34f, 34f), new("characters/dirt_dot", 320f, 926f, 34f, 34f),
         new("characters/dirt_dot", 200f, 566f, 34f, 34f), new("characters/dirt_dot", 191f, 597f, 34f, 34f),
         new("characters/dirt_dot", 182f, 629f, 34f, 34f), new("characters/dirt_dot", 173f, 694f, 34f, 34f),
         new("characters/dirt_dot", 400f, 566f, 34f, 34f), new("characters/dirt_dot", 409f, 597f, 34f, 34f),
@@ -140,27 +142,27 @@ public static class CharacterLayout
     // Each is its own sprite so it can be cut on its own.
     public static readonly Placement[] HairPieces =
     [
-        new("characters/hairpiece_00", 299f, 37f, 58f, 80f),
-        new("characters/hairpiece_01", 235f, 51.5f, 70f, 95f),
-        new("characters/hairpiece_02", 365f, 51.5f, 70f, 95f),
+        new("characters/hairpiece_00", 299f, 43f, 58f, 80f),
+        new("characters/hairpiece_01", 238f, 51.5f, 76f, 95f),
+        new("characters/hairpiece_02", 362f, 51.5f, 76f, 95f),
         new("characters/hairpiece_03", 186f, 83.5f, 100f, 85f),
         new("characters/hairpiece_04", 414f, 83.5f, 100f, 85f),
-        new("characters/hairpiece_05", 135.5f, 139f, 91f, 60f),
-        new("characters/hairpiece_06", 464.5f, 139f, 91f, 60f),
+        new("characters/hairpiece_05", 139.5f, 129f, 99f, 80f),
+        new("characters/hairpiece_06", 460.5f, 129f, 99f, 80f),
         new("characters/hairpiece_07", 128f, 194f, 110f, 64f),
         new("characters/hairpiece_08", 472f, 194f, 110f, 64f),
-        new("characters/hairpiece_09", 125.5f, 254f, 97f, 80f),
-        new("characters/hairpiece_10", 474.5f, 254f, 97f, 80f),
-        new("characters/hairpiece_11", 168f, 344f, 64f, 122f),
-        new("characters/hairpiece_12", 432f, 344f, 64f, 122f),
+        new("characters/hairpiece_09", 130f, 260f, 106f, 92f),
+        new("characters/hairpiece_10", 470f, 260f, 106f, 92f),
+        new("characters/hairpiece_11", 154.5f, 343f, 91f, 124f),
+        new("characters/hairpiece_12", 445.5f, 343f, 91f, 124f),
         new("characters/hairpiece_13", 178.5f, 370f, 65f, 124f),
         new("characters/hairpiece_14", 421.5f, 370f, 65f, 124f),
-        new("characters/hairpiece_15", 135.5f, 305f, 83f, 102f),
-        new("characters/hairpiece_16", 464.5f, 305f, 83f, 102f),
-        new("characters/hairpiece_17", 246.5f, 145f, 49f, 72f),
-        new("characters/hairpiece_18", 357.5f, 142f, 49f, 70f),
-        new("characters/hairpiece_19", 223.5f, 51f, 61f, 68f),
-        new("characters/hairpiece_20", 376.5f, 51f, 61f, 68f),
+        new("characters/hairpiece_15", 130f, 301.5f, 94f, 109f),
+        new("characters/hairpiece_16", 470f, 301.5f, 94f, 109f),
+        new("characters/hairpiece_17", 240f, 144.5f, 62f, 73f),
+        new("characters/hairpiece_18", 364f, 141.5f, 62f, 71f),
+        new("characters/hairpiece_19", 218.5f, 55.5f, 71f, 77f),
+        new("characters/hairpiece_20", 381.5f, 55.5f, 71f, 77f),
     ];
 
     public static readonly Placement[] ShirtOld = [new("characters/shirt_old", 300f, 530f, 260f, 230f)];
