@@ -1,0 +1,123 @@
+using Makeover.Engine;
+using Makeover.Game.Audio;
+using Makeover.Game.Core;
+using Makeover.Game.Services;
+
+namespace Makeover.Tests.Game;
+
+[Collection("Host")]
+public sealed class SoundAndSettingsTests
+{
+    private static GameFixture Menu(IPreferenceStore? prefs = null)
+    {
+        var g = new GameFixture(prefs, SceneCatalog.MainMenu);
+        g.Step(2);
+        return g;
+    }
+
+    [Fact]
+    public void With_no_stored_keys_the_first_press_of_each_switch_turns_it_on_and_the_second_off()
+    {
+        using var g = Menu();
+        var s = SceneLoader.FindObjectOfType<SettingPopup>()!;
+        var sm = SoundManager.instance!;
+        var music = g.Find("BgSound").GetComponent<AudioSource>()!;
+
+        s.MusicBtn();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Music));
+        Assert.Same(s.MusicOn, s.MusicButton!.Owner.GetComponent<Image>()!.Sprite);
+        Assert.Equal(1f, sm.effectSource!.Volume);
+        s.MusicBtn();
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Music));
+        Assert.Same(s.MusicOff, s.MusicButton.Owner.GetComponent<Image>()!.Sprite);
+        Assert.Equal(0f, sm.effectSource.Volume);
+        Assert.Equal(0f, sm.loopSource!.Volume);
+
+        s.VolumeBtn();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(1f, music.Volume);
+        s.VolumeBtn();
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(0f, music.Volume);
+    }
+
+    [Fact]
+    public void Opening_and_closing_without_Music_leaves_the_loop_and_extras_silent_but_effects_audible()
+    {
+        using var g = Menu();
+        var s = SceneLoader.FindObjectOfType<SettingPopup>()!;
+        var sm = SoundManager.instance!;
+        var extra = sm.Owner.AddComponent<AudioSource>();
+        sm.ExtraSound.Add(extra);
+        s.settingPanelOpen();
+        s.settingPanelClose();
+        Assert.Equal(0f, sm.loopSource!.Volume);
+        Assert.Equal(0f, extra.Volume);
+        Assert.Equal(1f, sm.effectSource!.Volume);
+    }
+
+    [Fact]
+    public void PlayEffect_is_dropped_while_the_effect_source_sounds_until_StopEffect()
+    {
+        using var g = Menu();
+        var sm = SoundManager.instance!;
+        g.Runtime.SoundsPlayed.Clear();
+        sm.PlayEffect(sm.hitPSEffect);
+        sm.PlayEffect(sm.buttonClick); // same frame: dropped
+        Assert.Equal(["hit"], g.Runtime.SoundsPlayed);
+        sm.StopEffect();
+        sm.PlayEffect(sm.buttonClick);
+        Assert.Equal(["hit", "click"], g.Runtime.SoundsPlayed);
+        g.Advance(1);
+        sm.PlayEffect(sm.SelectClick); // the click has ended
+        Assert.Equal("select", g.Runtime.SoundsPlayed[^1]);
+
+        sm.PlayLoop(sm.wrong);
+        sm.PlayLoop(sm.hitPSEffect);
+        Assert.Same(sm.hitPSEffect, sm.loopSource!.Clip);
+        Assert.True(sm.loopSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Entering_the_menu_again_keeps_one_music_object_and_one_stream()
+    {
+        using var g = Menu();
+        var first = g.Find("BgSound");
+        SceneLoader.Load(SceneCatalog.Selection);
+        g.Step(2);
+        SceneLoader.Load(SceneCatalog.MainMenu);
+        g.Step(2);
+        var all = g.Runtime.Scenes.FindObjectsOfType<BgSoundController>();
+        Assert.Single(all);
+        Assert.Same(first, all[0].Owner);
+        Assert.Equal(1, g.Runtime.SoundsPlayed.Count(s => s == "music"));
+    }
+
+    [Theory]
+    [InlineData(true, "true")]
+    [InlineData(false, "false")]
+    public void The_consent_buttons_store_their_strings_and_initialise_the_sdk_again(bool yes, string value)
+    {
+        using var g = new GameFixture();
+        g.Step();
+        Assert.True(g.Find("ConsentCanvas").ActiveSelf);
+        int inits = g.Ads.InitCount;
+        if (yes) AdsManager.Instance!.OnClickYesConsent();
+        else AdsManager.Instance!.OnClickNoConsent();
+        Assert.Equal("true", Prefs.GetString(PrefKeys.ConsentSet));
+        Assert.Equal(value, Prefs.GetString(PrefKeys.ConsentValue));
+        Assert.Equal(yes, g.Ads.Consent);
+        Assert.Equal(inits + 1, g.Ads.InitCount);
+        Assert.Null(g.Runtime.Scenes.FindActive("ConsentCanvas"));
+    }
+
+    [Fact]
+    public void A_stored_answer_keeps_the_consent_prompt_away()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(PrefKeys.ConsentSet, "true");
+        using var g = new GameFixture(prefs);
+        g.Step();
+        Assert.Null(g.Runtime.Scenes.FindActive("ConsentCanvas"));
+    }
+}
