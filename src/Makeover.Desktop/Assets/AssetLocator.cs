@@ -1,0 +1,33 @@
+namespace Makeover.Desktop.Assets;
+
+/// <summary>
+/// The assets folder: the copy beside the program (the build puts one there), else the checkout's
+/// assets/ found by walking up from the working folder.
+/// </summary>
+public static class AssetLocator
+{
+    private static string? _root;
+
+    public static string Root
+    {
+        get => _root ??= Find();
+        set => _root = value;
+    }
+
+    /// <summary>The file of an art key ("ui/logo" is assets/art/ui/logo.svg).</summary>
+    public static string SvgPath(string key) => Path.Combine(Root, "art", key + ".svg");
+
+    public static string FontPath => Path.Combine(Root, "fonts", "Quicksand-Bold.ttf");
+
+    private static string Find()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(beside, "art"))) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
+        }
+        return beside;
+    }
+}

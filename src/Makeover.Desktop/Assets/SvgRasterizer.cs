@@ -1,0 +1,140 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Makeover.Desktop.Assets;
+
+/// <summary>
+/// Draws SVG art keys to pixels with Svg.Skia. Parsed documents are kept for the process; rasters are kept
+/// per key and size, least recently used dropped past a memory budget. A missing or broken SVG is
+/// reported once in the log and draws nothing.
+/// </summary>
+public static class SvgRasterizer
+{
+    /// <summary>No raster is made wider or taller than this.</summary>
+    public const int MaxSide = 2048;
+
+    private const long RasterBudgetBytes = 96L * 1024 * 1024;
+
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<string, SKPicture?> Pictures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string Key, int W, int H, bool Premul), LinkedListNode<CachedRaster>> Rasters = new();
+    private static readonly LinkedList<CachedRaster> Recent = new();
+    private static long _rasterBytes;
+
+    /// <summary>Straight RGBA of <paramref name="key"/> stretched to <paramref name="width"/> x <paramref name="height"/>, or null if the art is broken.</summary>
+    public static RgbaRaster? Rasterize(string key, int width, int height) => Rasterize(key, width, height, premultiplied: false);
+
+    public static RgbaRaster? Rasterize(string key, int width, int height, bool premultiplied)
+    {
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var id = (key, width, height, premultiplied);
+        lock (Gate)
+        {
+            if (Rasters.TryGetValue(id, out var node))
+            {
+                Recent.Remove(node);
+                Recent.AddFirst(node);
+                return node.Value.Raster;
+            }
+        }
+
+        var picture = Picture(key);
+        if (picture == null) return null;
+        var raster = Draw(picture, width, height, premultiplied);
+
+        lock (Gate)
+        {
+            if (Rasters.TryGetValue(id, out var existing)) return existing.Value.Raster;
+            var node = Recent.AddFirst(new CachedRaster(id, raster));
+            Rasters[id] = node;
+            _rasterBytes += raster.Bytes;
+            while (_rasterBytes > RasterBudgetBytes && Recent.Last is { } last && last != node)
+            {
+                Recent.RemoveLast();
+                Rasters.Remove(last.Value.Id);
+                _rasterBytes -= last.Value.Raster.Bytes;
+            }
+        }
+        return raster;
+    }
+
+    /// <summary>True when the key's SVG parses (it is loaded and kept if so).</summary>
+    public static bool CanDraw(string key) => Picture(key) != null;
+
+    private static SKPicture? Picture(string key)
+    {
+        lock (Gate)
+        {
+            if (Pictures.TryGetValue(key, out var known)) return known;
+        }
+        var picture = Load(key);
+        lock (Gate)
+        {
+            Pictures.TryAdd(key, picture);
+            return Pictures[key];
+        }
+    }
+
+    private static SKPicture? Load(string key)
+    {
+        var path = AssetLocator.SvgPath(key);
+        if (!File.Exists(path))
+        {
+            AssetErrors.Report(key, $"missing SVG {path}");
+            return null;
+        }
+        var (w, h) = SvgInfo.Size(key);
+        if (w <= 0 || h <= 0) return null;
+        try
+        {
+            using var svg = SKSvg.CreateFromFile(path);
+            if (svg.Picture is not { } picture)
+            {
+                AssetErrors.Report(key, $"SVG {path} could not be parsed");
+                return null;
+            }
+            // Record it again inside the declared size, so scaling to a raster maps the document box.
+            using var recorder = new SKPictureRecorder();
+            var canvas = recorder.BeginRecording(new SKRect(0, 0, w, h));
+            canvas.DrawPicture(picture);
+            return recorder.EndRecording();
+        }
+        catch (Exception e)
+        {
+            AssetErrors.Report(key, $"SVG {path} failed to load: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static RgbaRaster Draw(SKPicture picture, int width, int height, bool premultiplied)
+    {
+        var bounds = picture.CullRect;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        var pixels = new byte[width * height * 4];
+        if (premultiplied)
+        {
+            bitmap.GetPixelSpan().CopyTo(pixels);
+        }
+        else
+        {
+            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var source = bitmap.PeekPixels();
+            unsafe
+            {
+                fixed (byte* p = pixels) source.ReadPixels(straight, (IntPtr)p, straight.RowBytes, 0, 0);
+            }
+        }
+        return new RgbaRaster(width, height, pixels, premultiplied);
+    }
+
+    private sealed record CachedRaster((string Key, int W, int H, bool Premul) Id, RgbaRaster Raster);
+}

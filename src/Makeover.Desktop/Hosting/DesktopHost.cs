@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+using Makeover.Desktop.Audio;
+using Makeover.Desktop.Input;
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+using Raylib_cs;
+
+namespace Makeover.Desktop.Hosting;
+
+/// <summary>
+/// The real program: a resizable Raylib window showing the game frame letterboxed, driving one frame of
+/// the game per window frame. Closing the window, the game quitting, or SIGTERM/SIGINT end it cleanly:
+/// the store is flushed, then audio and the window close.
+/// </summary>
+internal sealed class DesktopHost(FileLog log)
+{
+    public const string Title = "Bubble & Bloom";
+    private volatile bool _signalled;
+
+    public void Run()
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        OpenWindow();
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
+        var store = new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error);
+        var runtime = new GameRuntime(store, audio, log.Write);
+        var renderer = new RaylibRenderer();
+        try
+        {
+            var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
+            GameEntry.Register(runtime, context);
+            var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused);
+            var capture = TestCaptureHook.FromEnvironment(log);
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
+            runtime.Start(0);
+            Loop(runtime, renderer, input, capture);
+            log.Info("closing");
+        }
+        finally
+        {
+            runtime.Dispose();
+            renderer.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+            log.Info("closed");
+        }
+    }
+
+    /// <summary>
+    /// Raylib saves its own screenshot on F12 into the folder that is current when the window opens;
+    /// open it from the log's folder so those land there, not wherever the game was started.
+    /// </summary>
+    private void OpenWindow()
+    {
+        _ = Assets.AssetLocator.Root;
+        var previous = Directory.GetCurrentDirectory();
+        var folder = log.Path is { } p ? Path.GetDirectoryName(p) : null;
+        try
+        {
+            if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+            Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture)
+    {
+        double last = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
+        {
+            double now = Raylib.GetTime();
+            double delta = now - last;
+            last = now;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Poll(box);
+            if (capture != null && Raylib.IsKeyReleased(KeyboardKey.F12)) capture.Request();
+
+            runtime.Frame(delta);
+            renderer.DrawFrame(runtime.DrawList);
+            Fulfil(runtime.TakeCaptureRequests(), renderer, runtime.Logger);
+
+            Raylib.BeginDrawing();
+            renderer.Present(box);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static void Fulfil(List<Action<RgbImage?>> requests, RaylibRenderer renderer, Logger logger)
+    {
+        if (requests.Count == 0) return;
+        RgbImage? image = null;
+        try { image = renderer.Capture(); }
+        catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
+        foreach (var done in requests)
+        {
+            try { done(image); }
+            catch (Exception e) { logger.Error($"screen capture handler failed: {e}"); }
+        }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        // Let the loop end its frame and close cleanly instead of dying mid-write.
+        context.Cancel = true;
+        _signalled = true;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Makeover.Engine;
+
+namespace Makeover.Desktop.Hosting;
+
+/// <summary>
+/// The game's log: every line to stderr and to a file, flushed per line so a crash keeps it. The file is
+/// rotated past about 1 MB, keeping one older file (game.log.1).
+/// </summary>
+public sealed class FileLog : IDisposable
+{
+    public const long RotateBytes = 1024 * 1024;
+
+    private readonly Lock _gate = new();
+    private readonly TextWriter _console;
+    private StreamWriter? _file;
+
+    public FileLog(string? path, TextWriter? console = null)
+    {
+        Path = path;
+        _console = console ?? Console.Error;
+        if (path != null) Open(rotate: true);
+    }
+
+    /// <summary>The log file, or null when logging to stderr only.</summary>
+    public string? Path { get; }
+
+    /// <summary><c>$XDG_STATE_HOME/bubble-bloom/game.log</c>, XDG_STATE_HOME defaulting to ~/.local/state.</summary>
+    public static string DefaultPath()
+    {
+        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(state) || !System.IO.Path.IsPathRooted(state))
+            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return System.IO.Path.Combine(state, "bubble-bloom", "game.log");
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "info ")} {line}");
+        lock (_gate)
+        {
+            try { _console.WriteLine(stamped); }
+            catch (IOException) { }
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine(stamped);
+                if (_file.BaseStream.Length > RotateBytes) Open(rotate: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Drop(e);
+            }
+        }
+    }
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    private void Open(bool rotate)
+    {
+        _file?.Dispose();
+        _file = null;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path!)!);
+            if (rotate && File.Exists(Path) && new FileInfo(Path!).Length > RotateBytes) File.Move(Path!, Path + ".1", overwrite: true);
+            var stream = new FileStream(Path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Drop(e);
+        }
+    }
+
+    private void Drop(Exception e)
+    {
+        _file?.Dispose();
+        _file = null;
+        try { _console.WriteLine($"log file {Path} unavailable ({e.Message}); logging to stderr only"); }
+        catch (IOException) { }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

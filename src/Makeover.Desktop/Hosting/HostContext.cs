@@ -1,0 +1,16 @@
+using Makeover.Game.Platform;
+
+namespace Makeover.Desktop.Hosting;
+
+/// <summary>What a host gives the game besides the runtime: its folders, its clock, and whether a window shows it.</summary>
+public sealed record HostContext(string DataDirectory, string PicturesDirectory, IClock Clock, bool Headless)
+{
+    /// <summary><c>$XDG_PICTURES_DIR</c>, else ~/Pictures.</summary>
+    public static string DefaultPicturesDirectory()
+    {
+        var dir = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        return !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir)
+            ? dir
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+    }
+}

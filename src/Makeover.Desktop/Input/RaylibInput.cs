@@ -1,0 +1,80 @@
+using System.Numerics;
+using Makeover.Engine;
+using Raylib_cs;
+using EngineKey = Makeover.Engine.Key;
+
+namespace Makeover.Desktop.Input;
+
+/// <summary>
+/// Reads the mouse, keys and typed characters from Raylib once a frame and queues them for the game in
+/// frame pixels (through the letterbox). Tells the game when the window is minimised or loses focus.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyboardKey Raylib, EngineKey Game, bool Repeats)[] Keys =
+    [
+        (KeyboardKey.Escape, EngineKey.Escape, false),
+        (KeyboardKey.Backspace, EngineKey.Backspace, true),
+        (KeyboardKey.Enter, EngineKey.Enter, false),
+        (KeyboardKey.KpEnter, EngineKey.Enter, false),
+        (KeyboardKey.Left, EngineKey.Left, true),
+        (KeyboardKey.Right, EngineKey.Right, true),
+        (KeyboardKey.Delete, EngineKey.Delete, true),
+        (KeyboardKey.F11, EngineKey.F11, false),
+    ];
+
+    private readonly InputQueue _queue;
+    private readonly Action<bool> _setPaused;
+    private Vector2? _last;
+    private bool _paused;
+    private bool _everFocused;
+
+    public RaylibInput(InputQueue queue, Action<bool> setPaused)
+    {
+        _queue = queue;
+        _setPaused = setPaused;
+    }
+
+    public void Poll(Rendering.Letterbox box)
+    {
+        var p = box.ToFrame(Raylib.GetMousePosition());
+        if (_last != p)
+        {
+            if (_last != null) _queue.PointerMove(p);
+            _last = p;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.PointerDown(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.PointerUp(p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _queue.Wheel(p, wheel);
+
+        foreach (var (rl, key, repeats) in Keys)
+        {
+            if (Raylib.IsKeyPressed(rl)) _queue.KeyDown(key);
+            else if (repeats && Raylib.IsKeyPressedRepeat(rl))
+            {
+                // Held editing keys repeat as whole presses, so a held Backspace keeps deleting.
+                _queue.KeyDown(key);
+                _queue.KeyUp(key);
+            }
+            if (Raylib.IsKeyReleased(rl)) _queue.KeyUp(key);
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x20 || c == 0x7F) continue;
+            if (c <= 0xFFFF) _queue.Type((char)c);
+            else foreach (var unit in char.ConvertFromUtf32(c)) _queue.Type(unit);
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // A window that was never focused (a bare X server has no window manager to give it focus) is not paused.
+        bool paused = Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        if (paused != _paused)
+        {
+            _paused = paused;
+            _setPaused(paused);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Makeover.Desktop.Hosting;
+
+namespace Makeover.Desktop;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        using var log = new FileLog(FileLog.DefaultPath());
+        try
+        {
+            new DesktopHost(log).Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game stopped: {e}");
+            return 1;
+        }
+    }
+}

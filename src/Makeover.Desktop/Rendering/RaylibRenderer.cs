@@ -1,0 +1,212 @@
+using System.Numerics;
+using Makeover.Engine;
+using Raylib_cs;
+using EngineColor = Makeover.Engine.Color;
+
+namespace Makeover.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's draw list into a 1280x720 render texture with rlgl quads (so any rotation, scale
+/// or skew of a transform holds), then shows that frame letterboxed in the window. Everything is blended
+/// premultiplied: art, pictures and the font atlas alike.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    private const int LayoutCacheLimit = 512;
+
+    private readonly RenderTexture2D _target;
+    private readonly RaylibTextures _textures = new();
+    private readonly RaylibFont _font = new();
+    private readonly List<Vector2> _fan = new();
+    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
+    private RectF _clip;
+
+    public RaylibRenderer()
+    {
+        _target = Raylib.LoadRenderTexture((int)Camera.FrameWidth, (int)Camera.FrameHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    public int TextureCount => _textures.Count;
+    internal RaylibTextures Textures => _textures;
+    internal RenderTexture2D Target => _target;
+
+    /// <summary>Draws the list into the game frame (not yet on screen).</summary>
+    public void DrawFrame(DrawList list)
+    {
+        Raylib.BeginTextureMode(_target);
+        var bg = list.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(Byte(bg.R), Byte(bg.G), Byte(bg.B), (byte)255));
+        // Mirrored transforms flip the winding; nothing here is one-sided.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _clip = default;
+        var toFrame = list.WorldToFrame;
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Clip != _clip) SetClip(item.Clip);
+            var m = item.Transform * toFrame;
+            if (item.Kind == DrawKind.Sprite) DrawSprite(item, m);
+            else DrawText(item, m);
+        }
+        if (!_clip.IsEmpty) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        _textures.EndFrame();
+        if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
+    }
+
+    /// <summary>Shows the game frame scaled to fit the window, bars around it. Call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Letterbox box)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, Camera.FrameWidth, -Camera.FrameHeight);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>The game frame as drawn last, 8-bit RGB, top row first.</summary>
+    public unsafe RgbImage Capture()
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            int w = image.Width, h = image.Height, stride = w * 3;
+            var rgb = new byte[stride * h];
+            var src = new ReadOnlySpan<byte>(image.Data, rgb.Length);
+            // GL keeps the bottom row first.
+            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(rgb.AsSpan(y * stride, stride));
+            return new RgbImage(w, h, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void SetClip(RectF clip)
+    {
+        if (!_clip.IsEmpty) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip.IsEmpty) return;
+        int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
+        int x1 = (int)MathF.Ceiling(clip.Right), y1 = (int)MathF.Ceiling(clip.Top);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawSprite(in DrawItem item, in Matrix3x2 m)
+    {
+        if (item.Sprite is not { } sprite || item.Rect.IsEmpty) return;
+        var texture = _textures.For(sprite, m, item.Rect);
+        if (texture.Id == 0) return;
+        SpriteGeometry.Build(item.Rect, item.Fill, item.FillAmount, _fan);
+        int n = _fan.Count;
+        if (n < 3) return;
+        // Quads only: rlgl starts a fresh draw (with its default texture) whenever the mode changes, so
+        // every triangle of the fan goes as a quad with its last corner repeated.
+        int quads = n == 4 ? 1 : n - 2;
+        Rlgl.CheckRenderBatchLimit(4 * quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Premultiplied(item.Color);
+        var r = item.Rect;
+        if (n == 4)
+        {
+            for (int i = 0; i < 4; i++) Vertex(_fan[i], r, m);
+        }
+        else
+        {
+            for (int i = 1; i < n - 1; i++)
+            {
+                Vertex(_fan[0], r, m);
+                Vertex(_fan[i], r, m);
+                Vertex(_fan[i + 1], r, m);
+                Vertex(_fan[i + 1], r, m);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(in DrawItem item, in Matrix3x2 m)
+    {
+        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0) return;
+        var text = item.Text;
+        float size = item.FontSize;
+        var r = item.Rect;
+        _font.Ensure(text);
+        var key = (text, size, r.Width, item.Wrap);
+        if (!_layouts.TryGetValue(key, out var lines))
+        {
+            lines = TextLayout.Break(text, r.Width, item.Wrap, (s, start, length) => _font.Measure(s, start, length, size));
+            _layouts[key] = lines;
+        }
+        // Text space: x right from the box's left edge, y down from its top.
+        var toFrame = new Matrix3x2(1, 0, 0, -1, r.X, r.Top) * m;
+        var face = _font.Face;
+        float baseline = face.FirstBaseline(r.Height, lines.Count, size);
+        float step = face.LineHeight * size;
+        var atlas = _font.Texture;
+        float aw = atlas.Width, ah = atlas.Height;
+        foreach (var line in lines)
+        {
+            float pen = GameFont.LineX(r.Width, line.Width, item.Align);
+            for (int k = line.Start; k < line.Start + line.Length; k++)
+            {
+                char c = text[k];
+                if (_font.Glyph(c, size, out var src, out var offset, out var extent))
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.SetTexture(atlas.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Premultiplied(item.Color);
+                    var p0 = new Vector2(pen + offset.X, baseline + offset.Y);
+                    var p1 = p0 + extent;
+                    float u0 = src.X / aw, v0 = src.Y / ah, u1 = (src.X + src.Width) / aw, v1 = (src.Y + src.Height) / ah;
+                    GlyphVertex(p0.X, p0.Y, u0, v0, toFrame);
+                    GlyphVertex(p0.X, p1.Y, u0, v1, toFrame);
+                    GlyphVertex(p1.X, p1.Y, u1, v1, toFrame);
+                    GlyphVertex(p1.X, p0.Y, u1, v0, toFrame);
+                    Rlgl.End();
+                }
+                pen += _font.Advance(c, size);
+            }
+            baseline += step;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 local, RectF rect, in Matrix3x2 m)
+    {
+        var uv = SpriteGeometry.Uv(rect, local);
+        var p = Vector2.Transform(local, m);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void GlyphVertex(float x, float y, float u, float v, in Matrix3x2 m)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        Rlgl.Color4ub(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+    }
+}

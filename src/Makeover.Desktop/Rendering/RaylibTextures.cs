@@ -1,0 +1,130 @@
+using System.Numerics;
+using Makeover.Desktop.Assets;
+using Makeover.Engine;
+using Raylib_cs;
+
+namespace Makeover.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures of sprites: art rasterised at the size it is drawn (in size steps), pictures uploaded as
+/// they are. All are premultiplied. A texture goes when its sprite is released, or when nothing has drawn
+/// it for a while.
+/// </summary>
+internal sealed unsafe class RaylibTextures : IDisposable
+{
+    /// <summary>Frames a texture may go undrawn before it is freed (about ten seconds).</summary>
+    private const int IdleFrames = 600;
+    private const int SweepEvery = 60;
+
+    private readonly Dictionary<(string Key, int Bucket), Entry> _art = new();
+    private readonly Dictionary<Sprite, Entry> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(string, int)> _dropArt = new();
+    private readonly List<Sprite> _dropPictures = new();
+    private int _frame;
+
+    public int Count => _art.Count + _pictures.Count;
+
+    /// <summary>A texture for the sprite drawn through <paramref name="localToFrame"/>; Id 0 when there is nothing to draw.</summary>
+    public Texture2D For(Sprite sprite, in Matrix3x2 localToFrame, RectF rect)
+    {
+        if (sprite.Pixels != null) return Picture(sprite);
+        if (sprite.Width <= 0 || sprite.Height <= 0) return default;
+        float scale = TextureBucket.DrawnScale(localToFrame, rect, sprite.Width, sprite.Height);
+        int bucket = TextureBucket.For(scale, sprite.Width, sprite.Height);
+        // A slightly larger texture already made does as well, so shrinking tweens rasterise nothing.
+        for (int b = bucket; b <= bucket + TextureBucket.StepsPerOctave; b++)
+        {
+            if (_art.TryGetValue((sprite.Key, b), out var have) && (b == bucket || have.Texture.Id != 0))
+            {
+                have.LastUsed = _frame;
+                have.Sprite = sprite;
+                return have.Texture;
+            }
+        }
+        var (w, h) = TextureBucket.Size(sprite.Width, sprite.Height, bucket);
+        var raster = SvgRasterizer.Rasterize(sprite.Key, w, h, premultiplied: true);
+        var entry = new Entry { Texture = raster == null ? default : Upload(raster.Pixels, raster.Width, raster.Height), LastUsed = _frame, Sprite = sprite };
+        _art[(sprite.Key, bucket)] = entry;
+        return entry.Texture;
+    }
+
+    /// <summary>Called once a frame after drawing: frees what was released or has gone unused.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery != 0) return;
+        foreach (var (id, e) in _art)
+            if (_frame - e.LastUsed > IdleFrames || (e.Sprite is { Released: true } && _frame - e.LastUsed > 1)) _dropArt.Add(id);
+        foreach (var (s, e) in _pictures)
+            if (s.Released || _frame - e.LastUsed > IdleFrames) _dropPictures.Add(s);
+        foreach (var id in _dropArt)
+        {
+            Free(_art[id]);
+            _art.Remove(id);
+        }
+        foreach (var s in _dropPictures)
+        {
+            Free(_pictures[s]);
+            _pictures.Remove(s);
+        }
+        _dropArt.Clear();
+        _dropPictures.Clear();
+    }
+
+    private Texture2D Picture(Sprite sprite)
+    {
+        if (_pictures.TryGetValue(sprite, out var have))
+        {
+            have.LastUsed = _frame;
+            return have.Texture;
+        }
+        if (sprite.Released) return default;
+        int w = (int)sprite.Width, h = (int)sprite.Height;
+        var pixels = sprite.Pixels!;
+        var premultiplied = new byte[pixels.Length];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            premultiplied[i] = (byte)((pixels[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+        var entry = new Entry { Texture = Upload(premultiplied, w, h), LastUsed = _frame, Sprite = sprite };
+        _pictures[sprite] = entry;
+        return entry.Texture;
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void Free(Entry e)
+    {
+        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _art.Values) Free(e);
+        foreach (var e in _pictures.Values) Free(e);
+        _art.Clear();
+        _pictures.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int LastUsed;
+        public Sprite? Sprite;
+    }
+}
