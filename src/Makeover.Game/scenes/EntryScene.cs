@@ -18,11 +18,11 @@ public static class EntryScene
         Ui.Label("Title", logo, "Bubble & Bloom", 0, -10, 74, Color.White, 560);
         Tween.Scale(logo, 1.04f, 1.2f).SetEase(Ease.InOutSine);
         Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", 0, -20, 34, Ui.Ink, 900);
-        var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -200);
+        var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -150);
         var bar = Ui.Image("Bar", barBack, "ui/bar_fill");
         bar.Img().FillMethod = FillMethod.Horizontal;
         bar.Img().FillAmount = 0;
-        Ui.Label("Caption", canvas, "Getting the bubbles ready...", 0, -260, 30, Ui.Ink, 800);
+        Ui.Label("Caption", canvas, "Getting the bubbles ready...", 0, -205, 30, Ui.Ink, 800);
         canvas.AddComponent<splash>().Bar = bar.Img();
 
         SharedParts.AddSoundManager();
@@ -52,9 +52,9 @@ public static class EntryScene
         var consent = Ui.Node("ConsentCanvas", root);
         Ui.Dimmer("Dim", consent);
         Ui.Image("Panel", consent, "ui/consent_panel");
-        Ui.Label("Title", consent, "Hello, grown-ups!", 0, 150, 42, Ui.Ink, 600);
+        Ui.Label("Title", consent, "Hello, grown-ups!", 0, 118, 42, Ui.Ink, 600);
         Ui.Label("Question", consent, "May the game show ads picked for you? Nothing ever leaves this computer: the ads are our own demo cards.",
-            0, 40, 28, Ui.Ink, 580, 140);
+            0, 20, 28, Ui.Ink, 580, 140);
         Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, 240, ads.OnClickYesConsent, 38);
         Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, 240, ads.OnClickNoConsent, 38);
         Ui.SetSorting(consent, 700);

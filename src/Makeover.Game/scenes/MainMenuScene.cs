@@ -27,12 +27,12 @@ public static class MainMenuScene
         pulse.Period = 1.6f;
 
         // Left column: grown-up links. Right column: rewards and photos.
-        menu.RateusBtn = Round("RateusBtn", canvas, "ui/button_round_pink", "ui/icon_star", -560, 120, "Rate us");
-        Round("MoreGamesBtn", canvas, "ui/button_round_blue", "ui/icon_games", -560, -40, "More games").OnClick.AddListener(() => menu.Link(MoreGamesUrl));
-        Round("PrivacyBtn", canvas, "ui/button_round_mint", "ui/icon_privacy", -560, -200, "Privacy").OnClick.AddListener(() => menu.Link(PrivacyUrl));
-        Round("DailyBtn", canvas, "ui/button_round_pink", "ui/icon_gift", 560, 120, "Daily gift").OnClick.AddListener(menu.dailyPanelOpen);
-        Round("GalleryBtn", canvas, "ui/button_round_blue", "ui/icon_gallery", 560, -40, "My photos").OnClick.AddListener(menu.gallaryPanelOpen);
-        Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 560, -200, "Exit").OnClick.AddListener(menu.exitPanel);
+        menu.RateusBtn = Round("RateusBtn", canvas, "ui/button_round_pink", "ui/icon_star", -545, 165, "Rate us");
+        Round("MoreGamesBtn", canvas, "ui/button_round_blue", "ui/icon_games", -545, -5, "More games").OnClick.AddListener(() => menu.Link(MoreGamesUrl));
+        Round("PrivacyBtn", canvas, "ui/button_round_mint", "ui/icon_privacy", -545, -175, "Privacy").OnClick.AddListener(() => menu.Link(PrivacyUrl));
+        Round("DailyBtn", canvas, "ui/button_round_pink", "ui/icon_gift", 545, 165, "Daily gift").OnClick.AddListener(menu.dailyPanelOpen);
+        Round("GalleryBtn", canvas, "ui/button_round_blue", "ui/icon_gallery", 545, -5, "My photos").OnClick.AddListener(menu.gallaryPanelOpen);
+        Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 545, -175, "Exit").OnClick.AddListener(menu.exitPanel);
 
         BuildExitPopup(canvas, menu);
         menu.RewardedPopup = Popup("RewardedPopup", canvas, "Daily Gift", menu.dailyPanelClose, p =>
@@ -60,7 +60,7 @@ public static class MainMenuScene
     private static Button Round(string name, SceneObject canvas, string baseKey, string icon, float x, float y, string label)
     {
         var b = Ui.IconButton(name, canvas, baseKey, icon, x, y, 120);
-        Ui.Label(name + "Label", canvas, label, x, y - 82, 26, Ui.Ink, 200);
+        Ui.Label(name + "Label", canvas, label, x, y - 76, 25, Ui.Ink, 180);
         return b;
     }
 

@@ -23,7 +23,7 @@ public static class SelectionScene
             int character = i;
             var model = Ui.Node("character" + (i + 1), models, i == 0 ? 0 : -1000, 0);
             CharacterFigure.Build("Figure", model, i, 0, 0, 0.56f);
-            var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -230);
+            var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -282);
             Ui.Label("Name", plate, CharacterFigure.Names[i], 0, 2, 38, Color.White, 280);
             var b = model.AddComponent<Button>();
             b.TargetImage = model.GetChild(0).FindChild("Body")!.Img();

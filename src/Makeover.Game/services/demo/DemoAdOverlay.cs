@@ -10,6 +10,7 @@ namespace Makeover.Game.Services.Demo;
 public class DemoAdOverlay : Behaviour
 {
     private const int Sorting = 900;
+    private const float BannerY = -325;
 
     private SceneObject banner = null!;
     private SceneObject card = null!;
@@ -41,8 +42,8 @@ public class DemoAdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
-        banner = Ui.Image("DemoBanner", root, "ui/banner", 0, -315);
-        Ui.Label("DemoBannerText", banner, "Demo banner  \u2022  no data leaves this computer", 0, 0, 24, Color.White, 700);
+        banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 560);
+        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", 0, 0, 20, Ui.Ink, 420);
         banner.SetActive(false);
 
         card = Ui.Node("DemoAdCard", root);
@@ -66,7 +67,7 @@ public class DemoAdOverlay : Behaviour
 
     public void ShowBanner(BannerPosition at)
     {
-        banner.LocalPosition = banner.LocalPosition with { Y = at == BannerPosition.Top ? 315 : -315 };
+        banner.LocalPosition = banner.LocalPosition with { Y = at == BannerPosition.Top ? -BannerY : BannerY };
         banner.SetActive(true);
     }
 
