@@ -39,7 +39,6 @@ public class ParentsGate : Behaviour
         var gate = root.AddComponent<ParentsGate>();
         Ui.Dimmer("Dim", root);
         Ui.Image("Panel", root, "ui/gate_panel", 0, 20);
-        Ui.Label("Title", root, "For grown-ups", 0, 200, 40, Ui.Ink, 600);
         gate.question = Ui.Label("Question", root, "", 0, 135, 34, Ui.Ink, 640).GetComponent<Text>()!;
         gate.answerText = Ui.Label("Answer", root, "", 0, 75, 44, Color.FromHex(0xD0487F), 300).GetComponent<Text>()!;
         gate.hint = Ui.Label("Hint", root, "", 0, 30, 24, Ui.Ink, 600).GetComponent<Text>()!;
@@ -63,7 +62,7 @@ public class ParentsGate : Behaviour
         url = target;
         int a = random.Next(3, 10), b = random.Next(3, 10);
         expected = a * b;
-        question.Value = $"Ask a grown-up: what is {a} \u00d7 {b}?";
+        question.Value = $"For grown-ups: what is {a} \u00d7 {b}?";
         answer = "";
         answerText.Value = "?";
         hint.Value = "";

@@ -49,8 +49,8 @@ public class DemoAdOverlay : Behaviour
         card = Ui.Node("DemoAdCard", root);
         Ui.Dimmer("Dim", card, 1f);
         Ui.Image("Art", card, "ui/ad_card", 0, 10);
-        title = Ui.Label("Title", card, "Demo ad", 0, 225, 44, Color.White, 700).GetComponent<Text>()!;
-        countdown = Ui.Label("Countdown", card, "", 0, -220, 36, Color.White, 700).GetComponent<Text>()!;
+        title = Ui.Label("Title", card, "Demo ad", 0, 322, 40, Color.White, 700).GetComponent<Text>()!;
+        countdown = Ui.Label("Countdown", card, "", 0, -308, 36, Color.White, 700).GetComponent<Text>()!;
         close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, 96, Close);
         card.SetActive(false);
         Ui.SetSorting(root, Sorting);
