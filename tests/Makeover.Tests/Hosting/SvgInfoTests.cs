@@ -1,0 +1,23 @@
+using System.Text;
+using Makeover.Desktop.Assets;
+
+namespace Makeover.Tests.Hosting;
+
+public sealed class SvgInfoTests
+{
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"640\" height=\"300\" viewBox=\"0 0 64 30\"/>", 640, 300)]
+    [InlineData("<svg viewBox=\"0 0 120 60\"/>", 120, 60)]
+    [InlineData("<svg viewBox=\"0,0,120,60\" width=\"240\"/>", 240, 120)]
+    [InlineData("<svg width=\"32px\" height=\"16px\"/>", 32, 16)]
+    [InlineData("<svg width=\"100%\" height=\"100%\" viewBox=\"0 0 10 20\"/>", 10, 20)]
+    [InlineData("<?xml version=\"1.0\"?><!-- drawn by hand --><svg width=\"5\" height=\"7\"><rect/></svg>", 5, 7)]
+    [InlineData("<svg/>", 0, 0)]
+    [InlineData("<html width=\"5\" height=\"5\"/>", 0, 0)]
+    public void The_native_size_comes_from_width_and_height_else_the_view_box(string document, float width, float height)
+    {
+        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(document));
+
+        Assert.Equal((width, height), SvgInfo.Read(stream));
+    }
+}
