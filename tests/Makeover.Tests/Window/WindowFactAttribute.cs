@@ -1,0 +1,18 @@
+namespace Makeover.Tests.Window;
+
+/// <summary>
+/// A test that needs a virtual X screen and the X tools. With CI=true it always runs (and fails if the
+/// tools are missing); elsewhere it is skipped, saying what to install.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public static readonly string[] Tools = ["Xvfb", "xdotool", "import"];
+
+    public WindowFactAttribute()
+    {
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return;
+        var missing = Tools.Where(t => WindowSession.FindTool(t) == null).ToList();
+        if (missing.Count > 0)
+            Skip = $"window tests need {string.Join(", ", missing)} on PATH (Debian: xvfb libgl1-mesa-dri xdotool imagemagick); with CI=true they are required";
+    }
+}

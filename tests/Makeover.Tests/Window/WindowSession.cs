@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Text;
+using SkiaSharp;
+
+namespace Makeover.Tests.Window;
+
+/// <summary>
+/// The real program (bubble-bloom.dll from the test's output folder) on its own virtual X screen, with
+/// HOME and the XDG folders in a temporary folder. Disposing kills the program and the X server and
+/// removes the folder.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    public const string WindowName = "Bubble & Bloom";
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(20);
+
+    private readonly StringBuilder _output = new();
+    private Process? _xvfb;
+    private Process? _game;
+
+    private WindowSession()
+    {
+        Root = Directory.CreateTempSubdirectory("bb-window-").FullName;
+    }
+
+    public string Root { get; }
+    public string Display { get; private set; } = "";
+    public string WindowId { get; private set; } = "";
+    public string CaptureDirectory => Path.Combine(Root, "captures");
+    public string StateDirectory => Path.Combine(Root, "state");
+    public string DataDirectory => Path.Combine(Root, "data");
+
+    /// <summary>What the program wrote to stdout and stderr so far.</summary>
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public static WindowSession Start()
+    {
+        var session = new WindowSession();
+        try
+        {
+            session.StartXvfb();
+            session.StartGame();
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    public static string? FindTool(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>The window's position and size on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Tool("xdotool", "getwindowgeometry", "--shell", WindowId).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim()));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    public Screenshot Grab()
+    {
+        var png = ToolBytes("import", "-window", "root", "png:-");
+        return new Screenshot(SKBitmap.Decode(png) ?? throw new InvalidOperationException("import gave no picture"));
+    }
+
+    /// <summary>Grabs until <paramref name="ready"/> holds; the last grab if it never does.</summary>
+    public Screenshot GrabUntil(Func<Screenshot, bool> ready, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var shot = Grab();
+            if (ready(shot) || DateTime.UtcNow > until) return shot;
+            shot.Dispose();
+            EnsureRunning();
+            Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>A press and release at a screen pixel, held as long as a person would.</summary>
+    public void Click(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--sync", x.ToString(), y.ToString());
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        Tool("xdotool", "mouseup", "1");
+    }
+
+    public void PressKey(string key)
+    {
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", "keydown", key);
+        Thread.Sleep(120);
+        Tool("xdotool", "keyup", key);
+    }
+
+    public void Resize(int width, int height) => Tool("xdotool", "windowsize", "--sync", WindowId, width.ToString(), height.ToString());
+
+    /// <summary>Asks the program to end (SIGTERM) and waits; its exit code.</summary>
+    public int Stop(TimeSpan timeout)
+    {
+        var game = _game ?? throw new InvalidOperationException("not running");
+        Tool("kill", "-TERM", game.Id.ToString());
+        if (!game.WaitForExit(timeout)) throw new TimeoutException("the program did not close after SIGTERM\n" + Output);
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    public bool WaitForFile(string path, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!File.Exists(path))
+        {
+            if (DateTime.UtcNow > until) return false;
+            EnsureRunning();
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    private void StartXvfb()
+    {
+        var xvfb = FindTool("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (Debian package xvfb)");
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Launch(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], new Dictionary<string, string?>(), null);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < until) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _xvfb = p;
+                Display = $":{n}";
+                return;
+            }
+            Kill(p);
+        }
+        throw new InvalidOperationException("no free X display for Xvfb");
+    }
+
+    private void StartGame()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
+        if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
+        var home = Path.Combine(Root, "home");
+        Directory.CreateDirectory(home);
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = Display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = DataDirectory,
+            ["XDG_STATE_HOME"] = StateDirectory,
+            ["XDG_CONFIG_HOME"] = Path.Combine(Root, "config"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Root, "cache"),
+            ["XDG_PICTURES_DIR"] = Path.Combine(Root, "pictures"),
+            ["BUBBLE_BLOOM_TEST_CAPTURE_DIR"] = CaptureDirectory,
+        };
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        _game = Launch(dotnet, [program], env, _output);
+
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            EnsureRunning();
+            var found = Run("xdotool", ["search", "--name", $"^{WindowName}$"], out var stdout);
+            if (found == 0 && stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..])
+            {
+                WindowId = id.Trim();
+                return;
+            }
+            Thread.Sleep(250);
+        }
+        throw new TimeoutException("the window never appeared\n" + Output);
+    }
+
+    private void EnsureRunning()
+    {
+        if (_game is { HasExited: true }) throw new InvalidOperationException($"the program exited with {_game.ExitCode}\n{Output}");
+    }
+
+    private string Tool(string name, params string[] args)
+    {
+        int code = Run(name, args, out var stdout);
+        if (code != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed with {code}");
+        return stdout;
+    }
+
+    private int Run(string name, string[] args, out string stdout)
+    {
+        var bytes = RunBytes(name, args, out int code);
+        stdout = Encoding.UTF8.GetString(bytes);
+        return code;
+    }
+
+    private byte[] ToolBytes(string name, params string[] args)
+    {
+        var bytes = RunBytes(name, args, out int code);
+        if (code != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed with {code}");
+        return bytes;
+    }
+
+    private byte[] RunBytes(string name, string[] args, out int code)
+    {
+        var info = new ProcessStartInfo(FindTool(name) ?? name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{name} did not start");
+        var errors = p.StandardError.ReadToEndAsync();
+        using var ms = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        if (!p.WaitForExit(ToolTimeout))
+        {
+            Kill(p);
+            throw new TimeoutException($"{name} {string.Join(' ', args)} hung");
+        }
+        copy.Wait(ToolTimeout);
+        errors.Wait(ToolTimeout);
+        code = p.ExitCode;
+        return ms.ToArray();
+    }
+
+    private static Process Launch(string file, string[] args, Dictionary<string, string?> env, StringBuilder? output)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
+        var p = Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
+        DataReceivedEventHandler sink = (_, e) =>
+        {
+            if (output == null || e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+        };
+        p.OutputDataReceived += sink;
+        p.ErrorDataReceived += sink;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void Kill(Process? p)
+    {
+        if (p == null) return;
+        try
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Kill(_game);
+        _game = null;
+        Kill(_xvfb);
+        _xvfb = null;
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
