@@ -1,0 +1,36 @@
+using Makeover.Engine;
+
+namespace Makeover.Game.Spa;
+
+/// <summary>
+/// The brushing area: while "Brush" rubs it, every bubble grows more opaque and the bar fills. Each
+/// bubble found full in a step makes one completion call, so bubbles that fill together all report together.
+/// </summary>
+public class brushCollision : Behaviour
+{
+    public SceneObject[] Bubbles = [];
+    public spaManager5 mainController = null!;
+
+    protected override void Start() => mainController = SpotSteps.Controller();
+
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        if (other.Owner.Name != "Brush") return;
+        float dt = Time.DeltaTime;
+        foreach (var bubble in Bubbles)
+        {
+            SpotSteps.Cheer(3);
+            var img = bubble.GetComponent<Image>()!;
+            float alpha = img.Color.A;
+            if (alpha >= 1)
+            {
+                if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
+                other.Enabled = false;
+                mainController.brushWorkDone();
+                continue;
+            }
+            img.Color = Color.White.WithAlpha(alpha + 0.2f * dt);
+            mainController.bar.FillAmount += 0.01f * dt;
+        }
+    }
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Makeover.Engine;
+using Makeover.Game.Audio;
+
+namespace Makeover.Game.Spa;
+
+/// <summary>
+/// The 21 completions the spots call. A stepwise one renames the tool and arms the next spot; a final
+/// one marks the task done and brings in the next button; the counted ones finish on their Nth call;
+/// the rest bring in the next tool themselves.
+/// </summary>
+public partial class spaManager5
+{
+    private const int BrushBubbles = 22;
+    private const int ShowerDots = 22;
+    private const int HairCuts = 20;
+
+    // Pimples.
+
+    public void pimple1Done()
+    {
+        pimple1stars?.Play();
+        Rename(PimpleTweezer, "pimpleTweezer2");
+        pimple.GetChild(0).SetActive(false);
+        PoppedPimple.GetChild(0).SetActive(true);
+        pimpleCircles[1].SetActive(true);
+        pimpleCircles[2].SetActive(true);
+        EnableTrigger(pimple.GetChild(1));
+    }
+
+    public void pimple2Done()
+    {
+        pimple2stars?.Play();
+        Rename(PimpleTweezer, "PimpleTweezer3");
+        pimple.GetChild(1).SetActive(false);
+        PoppedPimple.GetChild(1).SetActive(true);
+        pimpleCircles[2].SetActive(true);
+        EnableTrigger(pimple.GetChild(2));
+    }
+
+    public void pimple3Done()
+    {
+        HitSound();
+        pimple3stars?.Play();
+        pimple.SetActive(false);
+        PoppedPimple.GetChild(2).SetActive(true);
+        SlideInButton(tweezerBtn, 0.4f);
+        MarkDone(1);
+    }
+
+    // Cream on the popped pimples.
+
+    public void tubeWork1Complete()
+    {
+        Rename(Tube, "Tube2");
+        EnableTrigger(PoppedPimple.GetChild(1));
+        poppedCircles[1].SetActive(true);
+    }
+
+    public void tubeWork2Complete()
+    {
+        Rename(Tube, "Tube3");
+        EnableTrigger(PoppedPimple.GetChild(2));
+        poppedCircles[2].SetActive(true);
+    }
+
+    /// <summary>The popped pimples shrink away during a 4 s wait; then the tube button comes.</summary>
+    public void tubeWork3Complete()
+    {
+        timer.SetActive(true);
+        StartWaitLoop();
+        for (int i = 0; i < 3; i++) Tween.Scale(PoppedPimple.GetChild(i), Vector3.Zero, 4);
+        Tween.Fill(timerBar, 1, 4).OnComplete(() =>
+        {
+            StopWaitLoop();
+            HitSound();
+            popedstars?.Play();
+            EndWait();
+            SlideInButton(tubeBtn, 0.3f);
+            MarkDone(2);
+        });
+    }
+
+    // Soap on the cream dabs; the cap carries the names.
+
+    public void soap1WorkComplete()
+    {
+        Rename(soapBottle.GetChild(0), "cap2", soapBottle);
+        tubeCream.GetChild(0).SetActive(false);
+        EnableTrigger(tubeCream.GetChild(1));
+        brushCream.GetChild(0).SetActive(true);
+        soapBottleCircles[1].SetActive(true);
+    }
+
+    public void soap2WorkComplete()
+    {
+        Rename(soapBottle.GetChild(0), "cap3", soapBottle);
+        tubeCream.GetChild(1).SetActive(false);
+        EnableTrigger(tubeCream.GetChild(2));
+        brushCream.GetChild(1).SetActive(true);
+        soapBottleCircles[2].SetActive(true);
+    }
+
+    public void soap3WorkComplete()
+    {
+        soapstars?.Play();
+        tubeCream.GetChild(2).SetActive(false);
+        brushCream.GetChild(2).SetActive(true);
+        MarkDone(3);
+        tubeCream.SetActive(false);
+        SlideInButton(soapBtn, 0.4f);
+    }
+
+    // Counted completions.
+
+    public void brushWorkDone()
+    {
+        if (!Count(ref BrushCounter, BrushBubbles)) return;
+        bar.FillAmount = 0;
+        loadingBack.SetActive(false);
+        StopWaitLoop();
+        brushCream.SetActive(false);
+        forShower.SetActive(true);
+        var sm = SoundManager.instance;
+        sm?.PlayEffect(sm.Cheer(11));
+        MarkDone(4);
+        brush.SetActive(false);
+        SlideInButton(brushBtn, 0.4f);
+    }
+
+    public void showerWorkDone()
+    {
+        loadingBack.SetActive(false);
+        if (!Count(ref ShowerCounter, ShowerDots)) return;
+        StopEffectSound();
+        HitSound();
+        ShowerParticles?.Stop();
+        showerstars?.Play();
+        shower.SetActive(false);
+        MarkDone(5);
+        SlideInButton(ShowerBtn, 0.4f);
+    }
+
+    public void ScissorWorkDone()
+    {
+        if (!Count(ref scissorCounter, HairCuts)) return;
+        StopEffectSound();
+        HitSound();
+        scissorStars?.Play();
+        if (Scissor.GetComponent<newDrag>() is { } drag) drag.isCanvasObject = false;
+        if (Scissor.GetComponent<Animator>() is { } cutting) cutting.Enabled = false;
+        MarkDone(10);
+        Tween.LocalMoveX(Scissor, 810, 1).SetDelay(1).OnComplete(() =>
+        {
+            Scissor.SetActive(false);
+            Tween.LocalMoveX(scissorBtn, ButtonRest, 1).SetEase(Ease.OutBounce).OnComplete(StopEffectSound);
+        });
+    }
+
+    /// <summary>
+    /// Counts a call up to the threshold and logs the new value; true when the completion should run.
+    /// A call that finds the counter already there runs the completion again.
+    /// </summary>
+    private static bool Count(ref int counter, int threshold)
+    {
+        if (counter == threshold) return true;
+        counter++;
+        Log.Info(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return counter == threshold;
+    }
+
+    // Black mask, then the mushrooms come by themselves.
+
+    public void blackMaskDone()
+    {
+        blackmaskStars?.Play();
+        Tween.LocalMoveX(BlackMask, 1000, 1).OnComplete(() =>
+        {
+            if (Dust.GetComponent<Image>() is { } dirt) Tween.Color(dirt, Color.Clear, 0);
+            timer.SetActive(true);
+            StartWaitLoop();
+            if (Dust.GetChild(0).GetComponent<Image>() is { } mask) Tween.Color(mask, Color.Clear, 4);
+            Tween.Fill(timerBar, 1, 4).OnComplete(() =>
+            {
+                StopWaitLoop();
+                HitSound();
+                EndWait();
+                MarkDone(6);
+                tweezer.SetActive(true);
+                Tween.LocalMoveX(tweezer, ToolRest, 1).SetEase(Ease.OutBounce).OnComplete(() =>
+                {
+                    LightMarker(7);
+                    StopEffectSound();
+                    EnableTrigger(mashrooms.GetChild(0));
+                    Tween.LocalMoveX(dustbin, -391, 1);
+                    mashroomCircles[0].SetActive(true);
+                });
+            });
+        });
+    }
+
+    // Mushrooms.
+
+    public void mashroom1Work()
+    {
+        mashroom1Stars?.Play();
+        Rename(tweezer, "tweezer2");
+        EnableTrigger(mashrooms.GetChild(1));
+        mashroomCircles[1].SetActive(true);
+    }
+
+    public void mashroom2Work()
+    {
+        mashroom2Stars?.Play();
+        mashroom1Stars?.Stop();
+        Rename(tweezer, "tweezer3");
+        mashroomCircles[2].SetActive(true);
+        EnableTrigger(mashrooms.GetChild(2));
+    }
+
+    /// <summary>The bin leaves first; only then the advert request and the spray.</summary>
+    public void mashroom3Work()
+    {
+        HitSound();
+        mashroom1Stars?.Play();
+        mashrooms.SetActive(false);
+        MarkDone(7);
+        Tween.LocalMoveX(dustbin, -781, 1).OnComplete(() =>
+        {
+            RequestInterstitial();
+            DirtSpray.SetActive(true);
+            Tween.LocalMoveX(DirtSpray, ToolRest, 1).SetEase(Ease.OutBounce).OnComplete(() =>
+            {
+                LightMarker(8);
+                EnableTrigger(bugs.GetChild(0));
+                bugsCircles[0].SetActive(true);
+            });
+        });
+    }
+
+    // Bugs.
+
+    public void spray1Work()
+    {
+        sprayStars?.Play();
+        Rename(DirtSpray, "spray2");
+        bugsCircles[1].SetActive(true);
+        EnableTrigger(bugs.GetChild(1));
+    }
+
+    public void spray2Work()
+    {
+        spray2Stars?.Play();
+        bugs.SetActive(false);
+        HitSound();
+        MarkDone(8);
+        SlideInButton(sprayBtn, 0.4f);
+    }
+
+    // Spider web, then the scissors come by themselves.
+
+    public void spiderWebWorkDone()
+    {
+        HitSound();
+        spiderwebstars?.Play();
+        MarkDone(9);
+        brush2.SetActive(false);
+        Scissor.SetActive(true);
+        if (Scissor.GetComponent<BoxCollider>() is { } blades) blades.Enabled = true;
+        if (Scissor.GetComponent<newDrag>() is { } drag) drag.Enabled = true;
+        Tween.LocalMoveX(Scissor, ScissorRest, 1).SetEase(Ease.OutBounce).OnComplete(() =>
+        {
+            LightMarker(10);
+            for (int i = 0; i <= 20; i++) EnableTrigger(hair.GetChild(i));
+        });
+    }
+
+    // Garments.
+
+    public void uppershirtDone()
+    {
+        upershirtStars?.Play();
+        EnableTrigger(lowerSkirt);
+        MarkDone(11);
+        Tween.LocalMoveX(Skirt, ToolRest, 1).SetEase(Ease.OutBounce).OnComplete(() => LightMarker(12));
+    }
+
+    public void lowershirtDone()
+    {
+        lowershirtStars?.Play();
+        SlideInButton(finalBtn, 0.3f);
+        MarkDone(12);
+    }
+
+    /// <summary>Shows the tool again under its next name (the name may sit on a child, as the soap cap's).</summary>
+    private static void Rename(SceneObject named, string name, SceneObject? shown = null)
+    {
+        (shown ?? named).SetActive(true);
+        named.Name = name;
+    }
+
+    private void EndWait()
+    {
+        timer.SetActive(false);
+        timerBar.FillAmount = 0;
+    }
+}
