@@ -52,6 +52,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (item.Kind == DrawKind.Sprite) DrawSprite(item, m);
             else DrawText(item, m);
         }
+        Rlgl.SetTexture(0);
         if (!_clip.IsEmpty) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -129,7 +130,6 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void DrawText(in DrawItem item, in Matrix3x2 m)
@@ -177,7 +177,6 @@ internal sealed class RaylibRenderer : IDisposable
             }
             baseline += step;
         }
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 local, RectF rect, in Matrix3x2 m)

@@ -17,9 +17,12 @@ internal sealed unsafe class RaylibTextures : IDisposable
     private const int SweepEvery = 60;
 
     private readonly Dictionary<(string Key, int Bucket), Entry> _art = new();
+    // The texture each art sprite used last, so a sprite drawn at a steady size skips the search by key.
+    private readonly Dictionary<Sprite, (int Bucket, Entry Entry)> _lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Entry> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(string, int)> _dropArt = new();
     private readonly List<Sprite> _dropPictures = new();
+    private readonly List<Sprite> _dropLastUsed = new();
     private int _frame;
 
     public int Count => _art.Count + _pictures.Count;
@@ -31,6 +34,12 @@ internal sealed unsafe class RaylibTextures : IDisposable
         if (sprite.Width <= 0 || sprite.Height <= 0) return default;
         float scale = TextureBucket.DrawnScale(localToFrame, rect, sprite.Width, sprite.Height);
         int bucket = TextureBucket.For(scale, sprite.Width, sprite.Height);
+        if (_lastUsed.TryGetValue(sprite, out var last) && !last.Entry.Freed
+            && (last.Bucket == bucket || (last.Bucket > bucket && last.Bucket <= bucket + TextureBucket.StepsPerOctave && last.Entry.Texture.Id != 0)))
+        {
+            last.Entry.LastUsed = _frame;
+            return last.Entry.Texture;
+        }
         // A slightly larger texture already made does as well, so shrinking tweens rasterise nothing.
         for (int b = bucket; b <= bucket + TextureBucket.StepsPerOctave; b++)
         {
@@ -38,6 +47,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             {
                 have.LastUsed = _frame;
                 have.Sprite = sprite;
+                _lastUsed[sprite] = (b, have);
                 return have.Texture;
             }
         }
@@ -45,6 +55,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         var raster = SvgRasterizer.Rasterize(sprite.Key, w, h, premultiplied: true);
         var entry = new Entry { Texture = raster == null ? default : Upload(raster.Pixels, raster.Width, raster.Height), LastUsed = _frame, Sprite = sprite };
         _art[(sprite.Key, bucket)] = entry;
+        _lastUsed[sprite] = (bucket, entry);
         return entry.Texture;
     }
 
@@ -61,6 +72,13 @@ internal sealed unsafe class RaylibTextures : IDisposable
         {
             Free(_art[id]);
             _art.Remove(id);
+        }
+        if (_dropArt.Count > 0)
+        {
+            foreach (var (s, last) in _lastUsed)
+                if (last.Entry.Freed) _dropLastUsed.Add(s);
+            foreach (var s in _dropLastUsed) _lastUsed.Remove(s);
+            _dropLastUsed.Clear();
         }
         foreach (var s in _dropPictures)
         {
@@ -111,6 +129,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     private static void Free(Entry e)
     {
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        e.Freed = true;
     }
 
     public void Dispose()
@@ -119,6 +138,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         foreach (var e in _pictures.Values) Free(e);
         _art.Clear();
         _pictures.Clear();
+        _lastUsed.Clear();
     }
 
     private sealed class Entry
@@ -126,5 +146,6 @@ internal sealed unsafe class RaylibTextures : IDisposable
         public Texture2D Texture;
         public int LastUsed;
         public Sprite? Sprite;
+        public bool Freed;
     }
 }
