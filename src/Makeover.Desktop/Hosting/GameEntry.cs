@@ -1,12 +1,26 @@
+using Makeover.Desktop.Services;
 using Makeover.Engine;
+using Makeover.Game.Platform;
+using Makeover.Game.Scenes;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Desktop.Hosting;
 
-/// <summary>
-/// Where both hosts hand the game its scenes. Until the game's own setup is called from here, a small
-/// title scene stands in at build index 0.
-/// </summary>
+/// <summary>Where both hosts hand the game its scenes and its desktop services.</summary>
 public static class GameEntry
 {
-    public static void Register(GameRuntime runtime, HostContext host) => TitleScene.Register(runtime);
+    public static GameServices Register(GameRuntime runtime, HostContext host)
+    {
+        var services = new GameServices
+        {
+            // Headless runs get no advert unless a test makes one ready.
+            Ads = new DemoAdNetwork { AutoReady = !host.Headless },
+            // Headless runs never start a browser: the opener is a no-op program.
+            Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open"),
+            Clock = host.Clock,
+        };
+        GameSetup.Register(runtime, services);
+        if (!host.Headless) _ = GameSetup.WarmAsync();
+        return services;
+    }
 }

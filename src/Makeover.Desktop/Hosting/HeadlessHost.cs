@@ -1,6 +1,9 @@
 using System.Numerics;
 using Makeover.Desktop.Rendering;
+using Makeover.Desktop.Services;
 using Makeover.Engine;
+using Makeover.Game.Platform;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Desktop.Hosting;
 
@@ -29,8 +32,17 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new GameRuntime(store, new SilentAudioBackend(), log);
         Context = new HostContext(dataDirectory ?? "", picturesDirectory, Clock, Headless: true);
         if (registerScenes != null) registerScenes(Runtime);
-        else GameEntry.Register(Runtime, Context);
+        else Services = GameEntry.Register(Runtime, Context);
     }
+
+    /// <summary>The game's services (null when a fixture registered its own scenes).</summary>
+    public GameServices? Services { get; }
+
+    /// <summary>The test advertising network: make an interstitial ready, grant a reward.</summary>
+    public DemoAdNetwork Ads => (DemoAdNetwork)(Services ?? throw new InvalidOperationException("no game services")).Ads;
+
+    /// <summary>The link opener; <see cref="DesktopWebLinks.Opened"/> lists what the game opened.</summary>
+    public DesktopWebLinks Links => (DesktopWebLinks)(Services ?? throw new InvalidOperationException("no game services")).Links;
 
     public GameRuntime Runtime { get; }
     public HostContext Context { get; }

@@ -71,6 +71,7 @@ public sealed class SceneManager
         try { build(); }
         catch (Exception e) { _runtime.Logger.Error($"building scene \"{name}\" failed: {e}"); }
         finally { _runtime.Lifecycle.EndDefer(); }
+        _runtime.Logger.Info($"scene {index} \"{name}\" loaded");
     }
 
     /// <summary>Every root, the active scene's first, then the objects that survive loads.</summary>

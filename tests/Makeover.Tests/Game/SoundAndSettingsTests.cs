@@ -8,9 +8,9 @@ namespace Makeover.Tests.Game;
 [Collection("Host")]
 public sealed class SoundAndSettingsTests
 {
-    private static GameFixture Menu(IPreferenceStore? prefs = null)
+    private static GameFixture Menu()
     {
-        var g = new GameFixture(prefs, SceneCatalog.MainMenu);
+        var g = new GameFixture(startScene: SceneCatalog.MainMenu);
         g.Step(2);
         return g;
     }
@@ -114,9 +114,7 @@ public sealed class SoundAndSettingsTests
     [Fact]
     public void A_stored_answer_keeps_the_consent_prompt_away()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetString(PrefKeys.ConsentSet, "true");
-        using var g = new GameFixture(prefs);
+        using var g = new GameFixture(p => p.SetString(PrefKeys.ConsentSet, "true"));
         g.Step();
         Assert.Null(g.Runtime.Scenes.FindActive("ConsentCanvas"));
     }
