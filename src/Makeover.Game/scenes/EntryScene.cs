@@ -52,7 +52,7 @@ public static class EntryScene
         var consent = Ui.Node("ConsentCanvas", root);
         Ui.Dimmer("Dim", consent);
         Ui.Image("Panel", consent, "ui/consent_panel");
-        Ui.Label("Title", consent, "Hello, grown-ups!", 0, 118, 42, Ui.Ink, 600);
+        Ui.Label("Title", consent, "Hello, grown-ups!", 0, 108, 42, Ui.Ink, 600);
         Ui.Label("Question", consent, "May the game show ads picked for you? Nothing ever leaves this computer: the ads are our own demo cards.",
             0, 20, 28, Ui.Ink, 580, 140);
         Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, 240, ads.OnClickYesConsent, 38);

@@ -13,17 +13,17 @@ public static class SelectionScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/selection_background");
         Ui.Label("Title", canvas, "Who gets pampered today?", 0, 300, 48, Ui.Ink, 900);
-        Ui.Image("Podium", canvas, "ui/podium", 0, -285);
+        Ui.Image("Podium", canvas, "ui/podium", 0, -250);
 
         var manager = canvas.AddComponent<SelectionManager>();
         var carousel = canvas.AddComponent<modelSelection>();
-        var models = Ui.Node("Models", canvas, 0, -20);
+        var models = Ui.Node("Models", canvas, 0, 15);
         for (int i = 0; i < 3; i++)
         {
             int character = i;
             var model = Ui.Node("character" + (i + 1), models, i == 0 ? 0 : -1000, 0);
-            CharacterFigure.Build("Figure", model, i, 0, 0, 0.56f);
-            var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -282);
+            CharacterFigure.Build("Figure", model, i, 0, 0, 0.5f);
+            var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -262);
             Ui.Label("Name", plate, CharacterFigure.Names[i], 0, 2, 38, Color.White, 280);
             var b = model.AddComponent<Button>();
             b.TargetImage = model.GetChild(0).FindChild("Body")!.Img();
@@ -31,7 +31,7 @@ public static class SelectionScene
             b.Enabled = i == 0;
             carousel.selection.Add(model);
 
-            var dot = Ui.Image("Dot" + i, canvas, "ui/dot_off", -50 + i * 50, -330);
+            var dot = Ui.Image("Dot" + i, canvas, "ui/dot_off", -50 + i * 50, -296, 30);
             var red = Ui.Image("RedDot", dot, "ui/dot_on");
             red.SetActive(i == 0);
             carousel.redDots.Add(red);

@@ -10,7 +10,7 @@ namespace Makeover.Game.Services.Demo;
 public class DemoAdOverlay : Behaviour
 {
     private const int Sorting = 900;
-    private const float BannerY = -325;
+    private const float BannerY = -331;
 
     private SceneObject banner = null!;
     private SceneObject card = null!;
@@ -42,8 +42,8 @@ public class DemoAdOverlay : Behaviour
 
     private void Build(SceneObject root)
     {
-        banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 560);
-        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", 0, 0, 20, Ui.Ink, 420);
+        banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 468);
+        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", 0, 0, 17, Ui.Ink, 360);
         banner.SetActive(false);
 
         card = Ui.Node("DemoAdCard", root);
