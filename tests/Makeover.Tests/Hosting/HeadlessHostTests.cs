@@ -1,4 +1,5 @@
 using System.Numerics;
+using Makeover.Desktop.Assets;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
 
@@ -7,19 +8,35 @@ namespace Makeover.Tests.Hosting;
 [Collection("Host")]
 public sealed class HeadlessHostTests
 {
+    // A button drawn at frame pixel (900, 560): world (260, -200) under the default camera.
+    private static readonly Vector2 ButtonFrame = new(900, 560);
+
+    private static void ButtonScene(GameRuntime runtime) => runtime.Scenes.Register(0, "fixture", () =>
+    {
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        var message = new SceneObject("Message") { Size = new Vector2(600, 80) }.AddComponent<Text>();
+        message.Value = "waiting";
+        var button = new SceneObject("Button") { LocalPosition = new Vector3(ButtonFrame.X - 640, 360 - ButtonFrame.Y, 0) };
+        var (w, h) = SvgInfo.Size("ui/button_pill");
+        var image = button.AddComponent<Image>();
+        image.Sprite = new Sprite("ui/button_pill", w, h);
+        image.SetNativeSize();
+        button.AddComponent<Button>().OnClick.AddListener(() => message.Value = "clicked");
+    });
+
     [Fact]
     public void A_tap_at_the_buttons_frame_pixel_clicks_it_and_a_capture_gets_the_drawn_frame()
     {
-        using var host = new HeadlessHost(null, Path.GetTempPath(), TitleScene.Register);
+        using var host = new HeadlessHost(null, Path.GetTempPath(), ButtonScene);
         host.Start();
-        host.Advance(0.5);
+        host.Step();
 
         var button = host.FindRequired("Button");
         var centre = host.CentreOf(button);
-        Assert.InRange(Vector2.Distance(centre, TitleScene.ButtonFramePosition), 0, 0.5f);
+        Assert.InRange(Vector2.Distance(centre, ButtonFrame), 0, 0.5f);
 
         host.Tap(centre);
-        Assert.Equal(TitleScene.Answer, host.FindRequired("Message").GetComponent<Text>()!.Value);
+        Assert.Equal("clicked", host.FindRequired("Message").GetComponent<Text>()!.Value);
 
         RgbImage? captured = null;
         bool called = false;
@@ -30,9 +47,9 @@ public sealed class HeadlessHostTests
         Assert.NotNull(captured);
         Assert.Equal((1280, 720), (captured.Width, captured.Height));
         Assert.Equal(1280 * 720 * 3, captured.Rgb.Length);
-        var background = Pixel(captured, 20, 20);
         // The button is drawn where the tap landed, in a colour unlike the background.
-        Assert.NotEqual(background, Pixel(captured, (int)centre.X - 100, (int)centre.Y));
+        Assert.NotEqual(Pixel(captured, 20, 20), Pixel(captured, (int)centre.X - 100, (int)centre.Y));
+        Assert.Equal(Pixel(captured, 20, 20), Pixel(captured, (int)centre.X - 200, (int)centre.Y));
     }
 
     [Fact]
@@ -41,13 +58,13 @@ public sealed class HeadlessHostTests
         var data = Directory.CreateTempSubdirectory("bb-host-").FullName;
         try
         {
-            using (var first = new HeadlessHost(data, data, TitleScene.Register))
+            using (var first = new HeadlessHost(data, data, ButtonScene))
             {
                 first.Start();
                 Prefs.SetInt("answer", 42);
                 first.Step();
             }
-            using var second = new HeadlessHost(data, data, TitleScene.Register);
+            using var second = new HeadlessHost(data, data, ButtonScene);
             second.Start();
             Assert.Equal(42, Prefs.GetInt("answer"));
         }

@@ -245,7 +245,8 @@ public sealed class WindowSession : IDisposable
         var p = Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
         DataReceivedEventHandler sink = (_, e) =>
         {
-            if (output == null || e.Data == null) return;
+            // The sound library's complaints about a machine without a sound card are noise here.
+            if (output == null || e.Data == null || e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) return;
             lock (output) output.AppendLine(e.Data);
         };
         p.OutputDataReceived += sink;

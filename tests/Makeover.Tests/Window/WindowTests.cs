@@ -1,23 +1,24 @@
+using System.Numerics;
 using Makeover.Desktop.Hosting;
+using Makeover.Engine;
+using Makeover.Game.Core;
 using SkiaSharp;
 
 namespace Makeover.Tests.Window;
 
+/// <summary>
+/// The real program on a virtual screen. A fresh player first sees the grown-ups' consent popup; where its
+/// buttons are drawn is asked of the same game on the headless host, so the tests follow the layout.
+/// </summary>
 [Collection("Host")]
 public sealed class WindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    // Around the title scene's message, in frame pixels.
-    private static SKRectI MessageRegion(float scale, int left, int top)
-    {
-        var m = TitleScene.MessageFramePosition;
-        return new SKRectI(left + (int)((m.X - 250) * scale), top + (int)((m.Y - 30) * scale), left + (int)((m.X + 250) * scale), top + (int)((m.Y + 30) * scale));
-    }
-
     [WindowFact]
     public void The_program_draws_its_window_answers_a_click_and_saves_its_own_frame_capture()
     {
+        var (no, title) = ConsentLayout("No");
         using var session = WindowSession.Start();
         var (x, y, w, h) = session.Geometry();
         Assert.Equal((1280, 720), (w, h));
@@ -25,11 +26,10 @@ public sealed class WindowTests
         using var before = session.GrabUntil(s => s.CoarseColours() >= 8, Patience);
         Assert.True(before.CoarseColours() >= 8, "the window shows a drawn scene, not one flat colour\n" + session.Output);
 
-        var button = TitleScene.ButtonFramePosition;
-        session.Click(x + (int)button.X, y + (int)button.Y);
-        var region = MessageRegion(1, x, y);
-        using var after = session.GrabUntil(s => s.Difference(before, region) > 4, TimeSpan.FromSeconds(10));
-        Assert.True(after.Difference(before, region) > 4, "the message changes after the click");
+        session.Click(x + (int)no.X, y + (int)no.Y);
+        var region = Around(title, 1, x, y);
+        using var after = session.GrabUntil(s => s.Difference(before, region) > 8, TimeSpan.FromSeconds(10));
+        Assert.True(after.Difference(before, region) > 8, "the consent popup closes after the click\n" + session.Output);
 
         session.PressKey("F12");
         var capture = Path.Combine(session.CaptureDirectory, "capture-1.png");
@@ -42,30 +42,45 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void A_resized_window_letterboxes_the_frame_maps_clicks_through_the_bars_and_closes_cleanly()
+    public void A_resized_window_letterboxes_the_frame_maps_clicks_through_the_bars_and_keeps_the_answer_on_closing()
     {
+        var (yes, title) = ConsentLayout("Yes");
         using var session = WindowSession.Start();
         var (x, y, _, _) = session.Geometry();
         session.Resize(1000, 700);
         // 1000 x 700 holds the frame at 1000 x 562, 69 pixels of bar above and below.
         const float scale = 1000f / 1280f;
         const int top = 69;
-        using var boxed = session.GrabUntil(s => Screenshot.IsDark(s[x + 500, y + 30]) && !Screenshot.IsDark(s[x + 500, y + 350]), Patience);
+        using var boxed = session.GrabUntil(s => Screenshot.IsDark(s[x + 500, y + 30]) && s.CoarseColours() >= 8, Patience);
         Assert.True(Screenshot.IsDark(boxed[x + 500, y + 30]), "a bar above the frame");
         Assert.True(Screenshot.IsDark(boxed[x + 500, y + 670]), "a bar below the frame");
         Assert.False(Screenshot.IsDark(boxed[x + 500, y + 350]), "the frame between the bars");
 
-        var button = TitleScene.ButtonFramePosition;
-        session.Click(x + (int)(button.X * scale), y + top + (int)(button.Y * scale));
-        var region = MessageRegion(scale, x, y + top);
-        using var after = session.GrabUntil(s => s.Difference(boxed, region) > 4, TimeSpan.FromSeconds(10));
-        Assert.True(after.Difference(boxed, region) > 4, "a click on the scaled button reaches it");
+        session.Click(x + (int)(yes.X * scale), y + top + (int)(yes.Y * scale));
+        var region = Around(title, scale, x, y + top);
+        using var after = session.GrabUntil(s => s.Difference(boxed, region) > 8, TimeSpan.FromSeconds(10));
+        Assert.True(after.Difference(boxed, region) > 8, "a click on the scaled button reaches it\n" + session.Output);
 
         Assert.Equal(0, session.Stop(Patience));
         var log = File.ReadAllText(Path.Combine(session.StateDirectory, "bubble-bloom", "game.log"));
         Assert.Contains("closed", log);
-        Assert.True(File.Exists(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db")));
+        using var store = new SqlitePreferenceStore(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db"));
+        Assert.Equal("true", store.GetString(PrefKeys.ConsentSet));
     }
+
+    /// <summary>Frame pixels of a consent button and of the popup's title, from the game on the headless host.</summary>
+    private static (Vector2 Button, Vector2 Title) ConsentLayout(string button)
+    {
+        using var host = new HeadlessHost(null, Path.GetTempPath());
+        host.Start();
+        host.Step();
+        var canvas = host.FindRequired("ConsentCanvas");
+        return (host.CentreOf(canvas.FindChild(button)!), host.CentreOf(canvas.FindChild("Title")!));
+    }
+
+    /// <summary>A strip across the middle of a line of text at a frame position, on the screen.</summary>
+    private static SKRectI Around(Vector2 frame, float scale, int left, int top) =>
+        new(left + (int)((frame.X - 200) * scale), top + (int)((frame.Y - 15) * scale), left + (int)((frame.X + 200) * scale), top + (int)((frame.Y + 15) * scale));
 
     private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
 }
