@@ -12,9 +12,6 @@ namespace Makeover.Game.Scenes;
 /// <summary>Registers every scene of the catalogue on a runtime and resets the game's statics.</summary>
 public static class GameSetup
 {
-    /// <summary>The spa scene's builder; the spa registers its own.</summary>
-    public static Action BuildSpa { get; set; } = StudioPlaceholderScene.BuildDressUp;
-
     public static void Register(GameRuntime runtime, GameServices services)
     {
         ResetStatics();
@@ -23,7 +20,7 @@ public static class GameSetup
         s.Register(SceneCatalog.Entry, "Entry", EntryScene.Build);
         s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, MainMenuScene.Build);
         s.Register(SceneCatalog.Selection, "Selection", SelectionScene.Build);
-        s.Register(SceneCatalog.Spa, "Spa", () => BuildSpa());
+        s.Register(SceneCatalog.Spa, "Spa", SpaScene.Build);
         s.Register(SceneCatalog.DressUp, "DressUp", StudioPlaceholderScene.BuildDressUp);
         s.Register(SceneCatalog.Makeup, "Makeup", StudioPlaceholderScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);

@@ -92,18 +92,14 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
         var cam = Camera.Main;
         if (cam == null) return;
         var pointer = Input.PointerPosition;
-        if (isCanvasObject)
-        {
-            // Only the depth of the plane z = 0 is wanted from this conversion.
-            screenPoint = cam.WorldToScreenPoint(new Vector3(pointer.X, pointer.Y, 0));
-            offset = Owner.Position - cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, screenPoint.Z));
-        }
-        else
-        {
-            var p = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0));
-            deltaX = p.X - Owner.LocalPosition.X;
-            deltaY = p.Y - Owner.LocalPosition.Y;
-        }
+        // The grab is taken for both follow modes: the end of the haircut switches the scissors to local
+        // mode while the finger may still hold them, and they must not jump away from it.
+        // Only the depth of the plane z = 0 is wanted from this first conversion.
+        screenPoint = cam.WorldToScreenPoint(new Vector3(pointer.X, pointer.Y, 0));
+        offset = Owner.Position - cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, screenPoint.Z));
+        var p = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0));
+        deltaX = p.X - Owner.LocalPosition.X;
+        deltaY = p.Y - Owner.LocalPosition.Y;
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Makeover.Desktop.Hosting;
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Spa;
+using static Makeover.Tests.Spa.SpaSession;
+
+namespace Makeover.Tests.Spa;
+
+/// <summary>
+/// The whole spa treatment on the real scene: the real tools dragged onto the real spots, stage by stage,
+/// to the final button and on to the dress-up studio, for each girl.
+/// </summary>
+[Collection("Host")]
+public sealed class SpaPlaythroughTests
+{
+    private const double FrameTime = HeadlessHost.FrameSeconds;
+
+    /// <summary>What the scene looked like when an interstitial was asked for.</summary>
+    private sealed record AdRequest(int Selects, float TweezerBtnX, float BrushBtnX, float BinX, bool SprayShown, float ScissorBtnX, float ShirtX, bool PageThree);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_whole_treatment_runs_from_the_first_pimple_to_the_final_button(int character)
+    {
+        using var s = new SpaSession(character);
+        var m = s.Manager;
+        var ads = new List<AdRequest>();
+        int Selects() => s.Host.SoundsPlayed.Count(n => n == "select");
+        void OnAd(string line)
+        {
+            if (line == "Inter")
+                ads.Add(new AdRequest(Selects(), m.tweezerBtn.LocalPosition.X, m.brushBtn.LocalPosition.X, m.dustbin.LocalPosition.X,
+                    m.DirtSpray.ActiveSelf, m.scissorBtn.LocalPosition.X, m.shirt.LocalPosition.X, m.tool11task.ActiveSelf));
+        }
+        s.Logged += OnAd;
+        for (int i = 0; i < 3; i++) Assert.Equal(i == character, m.characters[i].ActiveSelf);
+
+        Pimples(s, m);
+        int selectsBeforeTweezerClick = Selects();
+        s.Press(m.tweezerBtn);
+        Assert.Single(ads);
+        Assert.Equal(selectsBeforeTweezerClick, ads[0].Selects); // asked for before the click sound
+        Assert.Equal(349, ads[0].TweezerBtnX);
+
+        Cream(s, m);
+        s.Press(m.tubeBtn);
+        Soap(s, m);
+        s.Press(m.soapBtn);
+        Brushing(s, m);
+        int selectsBeforeBrushClick = Selects();
+        s.Press(m.brushBtn);
+        Assert.Equal(2, ads.Count);
+        Assert.Equal(selectsBeforeBrushClick + 1, ads[1].Selects); // after the click sound
+        Assert.Equal(349, ads[1].BrushBtnX);
+
+        Shower(s, m);
+        s.Press(m.ShowerBtn);
+        // The page switches at the click, long before the button has gone and the mask has come.
+        AssertPage(m, 2);
+        Assert.True(m.ShowerBtn.LocalPosition.X < 500);
+        Assert.False(At(m.BlackMask, 405));
+
+        BlackMaskAndMushrooms(s, m);
+        Assert.Equal(3, ads.Count);
+        Assert.Equal(-781, ads[2].BinX); // the bin had left...
+        Assert.False(ads[2].SprayShown); // ...and the spray was not yet shown
+
+        Bugs(s, m);
+        s.Press(m.sprayBtn);
+        SpiderWeb(s, m);
+        Haircut(s, m);
+        s.Press(m.scissorBtn);
+        AssertPage(m, 3);
+        Assert.Equal(3, ads.Count); // the fourth comes once the button has slid out
+        Assert.True(m.scissorBtn.LocalPosition.X < 500);
+
+        Garments(s, m);
+        Assert.Equal(4, ads.Count);
+        Assert.Equal(874, ads[3].ScissorBtnX);
+        Assert.Equal(1000, ads[3].ShirtX);
+        Assert.True(ads[3].PageThree);
+
+        // Markers 13 to 15 came with page 3 and keep their scene look.
+        foreach (var marker in new[] { m.tool13task, m.tool14task, m.tool15task })
+        {
+            Assert.True(marker.ActiveSelf);
+            Assert.False(Lit(marker) || Done(marker) || marker.GetChild(0).ActiveSelf);
+        }
+
+        s.Logged -= OnAd;
+        s.Press(m.finalBtn);
+        s.WaitUntil(() => s.Host.ActiveBuildIndex == SceneCatalog.DressUp, 8, "the dress-up studio");
+    }
+
+    private static void Pimples(SpaSession s, spaManager5 m)
+    {
+        var tweezers = m.PimpleTweezer;
+        var pimples = Enumerable.Range(0, 3).Select(m.pimple.GetChild).ToArray();
+        Assert.True(m.pimpleCircles[0].ActiveSelf);
+        Assert.True(Armed(pimples[0]) && !Armed(pimples[1]) && !Armed(pimples[2]));
+
+        // The tweezers arrive 2 s after the start (1 s delay, 1 s slide) and light marker 1 only then.
+        s.WaitUntil(() => Lit(m.tool1task), 3, "marker 1");
+        Assert.InRange(s.Now - s.StartedAt, 2 - 1e-6, 2 + FrameTime + 1e-6);
+        Assert.True(At(tweezers, 405));
+
+        s.DragOnto(tweezers, pimples[0]);
+        Assert.False(tweezers.ActiveSelf);
+        Assert.All(m.pimpleCircles, c => Assert.False(c.ActiveSelf));
+        s.WaitUntil(() => tweezers.ActiveSelf, 2.2, "the tweezers back");
+        Assert.Equal("pimpleTweezer2", tweezers.Name);
+        // Hidden while held, they come back upright at their start, box on, no indicator shown.
+        Assert.Equal(Vector3.Zero, tweezers.LocalEulerAngles);
+        Assert.Equal(new Vector3(405, 0, 0), tweezers.LocalPosition);
+        Assert.True(tweezers.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(tweezers.FindChild("Glow")!.ActiveSelf || tweezers.FindChild("Hand")!.ActiveSelf);
+        Assert.True(m.pimpleCircles[1].ActiveSelf && m.pimpleCircles[2].ActiveSelf);
+        Assert.False(Armed(pimples[0]));
+        Assert.True(m.PoppedPimple.GetChild(0).ActiveSelf);
+
+        s.DragOnto(tweezers, pimples[1]);
+        s.WaitUntil(() => tweezers.ActiveSelf, 2.2, "the tweezers back");
+        Assert.Equal("PimpleTweezer3", tweezers.Name);
+        Assert.False(m.pimpleCircles[1].ActiveSelf);
+        Assert.True(m.pimpleCircles[2].ActiveSelf);
+
+        // Only "PimpleTweezer3", capital P, acts on the third pimple.
+        tweezers.Name = "pimpleTweezer3";
+        s.DragOnto(tweezers, pimples[2]);
+        Assert.True(tweezers.ActiveSelf);
+        Assert.True(Armed(pimples[2]) && pimples[2].ActiveSelf);
+        tweezers.Name = "PimpleTweezer3";
+        s.DragOnto(tweezers, pimples[2]);
+        Assert.False(tweezers.ActiveSelf);
+        s.WaitUntil(() => Done(m.tool1task), 2.2, "task 1 done");
+        Assert.False(m.pimple.ActiveSelf);
+        Assert.False(tweezers.ActiveSelf);
+        Assert.True(m.PoppedPimple.GetChild(2).ActiveSelf);
+    }
+
+    private static void Cream(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool2task), 3, "marker 2");
+        Assert.False(m.tweezerBtn.ActiveSelf);
+        Assert.True(m.poppedCircles[0].ActiveSelf);
+        string[] names = ["Tube2", "Tube3"];
+        for (int i = 0; i < 2; i++)
+        {
+            s.DragOnto(m.Tube, m.PoppedPimple.GetChild(i));
+            s.WaitUntil(() => m.Tube.ActiveSelf, 2.2, "the tube back");
+            Assert.Equal(names[i], m.Tube.Name);
+            Assert.True(m.poppedCircles[i + 1].ActiveSelf);
+        }
+        s.DragOnto(m.Tube, m.PoppedPimple.GetChild(2));
+        s.WaitUntil(() => m.timer.ActiveSelf, 2.2, "the wait timer");
+        double waitStarted = s.Now;
+
+        // The popped pimples have shrunk to nothing exactly when the 4 s wait ends...
+        s.WaitUntil(() => !m.timer.ActiveSelf, 4.2, "the end of the wait");
+        Assert.InRange(s.Now - waitStarted, 4 - 1e-6, 4 + FrameTime + 1e-6);
+        for (int i = 0; i < 3; i++) Assert.Equal(Vector3.Zero, m.PoppedPimple.GetChild(i).LocalScale);
+        Assert.Equal(0, m.timerBar.FillAmount);
+        Assert.True(Done(m.tool2task));
+        // ...and the tube button arrives 5.3 s after the last cream (4 s wait, 0.3 s delay, 1 s slide).
+        s.WaitUntil(() => At(m.tubeBtn, 349), 2, "the tube button");
+        Assert.InRange(s.Now - waitStarted, 5.3 - 1e-6, 5.3 + 2 * FrameTime + 1e-6);
+        Assert.False(m.Tube.ActiveSelf);
+    }
+
+    private static void Soap(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool3task), 3, "marker 3");
+        Assert.False(m.PoppedPimple.ActiveSelf);
+        var bottle = m.soapBottle;
+        var cap = bottle.GetChild(0);
+        string[] names = ["cap2", "cap3"];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(m.soapBottleCircles[i].ActiveSelf);
+            s.DragOnto(bottle, m.tubeCream.GetChild(i), contact: cap);
+            Assert.False(bottle.ActiveSelf); // the whole bottle goes, not only the cap
+            if (i == 2) break;
+            s.WaitUntil(() => bottle.ActiveSelf, 2.4, "the soap bottle back");
+            Assert.Equal(names[i], cap.Name);
+            Assert.Equal("soapBottle", bottle.Name);
+            Assert.True(m.brushCream.GetChild(i).ActiveSelf);
+        }
+        s.WaitUntil(() => Done(m.tool3task), 2.4, "task 3 done");
+        Assert.False(m.tubeCream.ActiveSelf);
+        Assert.True(m.brushCream.GetChild(2).ActiveSelf);
+    }
+
+    private static void Brushing(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool4task), 3, "marker 4");
+        Assert.True(m.loadingBack.ActiveSelf);
+        var spot = m.brushCream.GetChild(3);
+        Assert.True(spot.ActiveSelf);
+
+        // Every counted call is logged; remember the frame of each and how the scene looked at the 21st.
+        var frames = new List<int>();
+        bool? finishedAt21 = null;
+        void OnCount(string line)
+        {
+            if (!int.TryParse(line, out int n)) return;
+            frames.Add(s.Host.Runtime.FrameCount);
+            if (n == 21) finishedAt21 = !m.loadingBack.ActiveSelf || !m.brush.ActiveSelf || m.forShower.ActiveSelf;
+        }
+        s.Logged += OnCount;
+        s.Rub(m.brush, spot, () => !m.brush.ActiveSelf, 8);
+        s.Logged -= OnCount;
+
+        // All 22 bubbles filled together: 22 calls in one physics step, and only the 22nd finished the brushing.
+        Assert.Equal(22, frames.Count);
+        Assert.Single(frames.Distinct());
+        Assert.False(finishedAt21);
+        Assert.False(m.loadingBack.ActiveSelf);
+        Assert.Equal(0, m.bar.FillAmount);
+        Assert.False(m.brushCream.ActiveSelf);
+        Assert.True(m.forShower.ActiveSelf);
+        Assert.True(Done(m.tool4task));
+    }
+
+    private static void Shower(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool5task), 3, "marker 5");
+        Assert.True(m.loadingBack.ActiveSelf);
+        Assert.Equal(0, m.bar.FillAmount); // reset at the end of the brushing
+
+        (bool BarShown, bool ShowerShown, float ButtonX)? atFirst = null;
+        int calls = 0;
+        void OnCount(string line)
+        {
+            if (!int.TryParse(line, out _)) return;
+            if (calls++ == 0) atFirst = (m.loadingBack.ActiveSelf, m.shower.ActiveSelf, m.ShowerBtn.LocalPosition.X);
+        }
+        s.Logged += OnCount;
+        s.Rub(m.shower, m.forShower, () => !m.shower.ActiveSelf, 13);
+        s.Logged -= OnCount;
+
+        // The progress bar went at the first call; the shower itself waited for the 22nd.
+        Assert.Equal(22, calls);
+        Assert.Equal((false, true, 874f), atFirst);
+        Assert.True(m.bar.FillAmount > 0.9f); // hidden with whatever fill it had
+        Assert.False(m.ShowerParticles!.IsEmitting);
+        Assert.True(Done(m.tool5task));
+    }
+
+    private static void BlackMaskAndMushrooms(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool6task), 3, "marker 6");
+        Assert.True(Armed(m.Dust));
+        var mask = m.Dust.GetChild(0);
+        s.DragOnto(m.BlackMask, m.Dust);
+        Assert.False(m.BlackMask.ActiveSelf);
+        Assert.False(Armed(m.Dust));
+        // The mask lays itself on over 2 s; the dirt goes once the mask tool has left, and the overlay fades in the 4 s wait.
+        s.WaitUntil(() => mask.LocalScale == Vector3.One, 2.2, "the mask laid on");
+        s.WaitUntil(() => m.timer.ActiveSelf, 1.2, "the wait timer");
+        s.Step();
+        Assert.Equal(0, m.Dust.GetComponent<Image>()!.Color.A);
+        s.WaitUntil(() => !m.timer.ActiveSelf, 4.2, "the end of the wait");
+        Assert.Equal(0, mask.GetComponent<Image>()!.Color.A);
+        Assert.True(Done(m.tool6task));
+
+        s.WaitUntil(() => Lit(m.tool7task), 1.2, "marker 7");
+        var tweezers = m.tweezer;
+        string[] names = ["tweezer2", "tweezer3"];
+        s.WaitUntil(() => At(m.dustbin, -391), 1.2, "the bin beside her");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(Armed(m.mashrooms.GetChild(i)) && m.mashroomCircles[i].ActiveSelf);
+            s.DragOnto(tweezers, m.mashrooms.GetChild(i));
+            Assert.False(tweezers.ActiveSelf);
+            if (i == 2) break;
+            s.WaitUntil(() => tweezers.ActiveSelf, 4.2, "the tweezers back");
+            Assert.Equal(names[i], tweezers.Name);
+        }
+        s.WaitUntil(() => Done(m.tool7task), 4.2, "task 7 done");
+        Assert.False(m.mashrooms.ActiveSelf);
+        s.WaitUntil(() => Lit(m.tool8task), 2.5, "marker 8");
+    }
+
+    private static void Bugs(SpaSession s, spaManager5 m)
+    {
+        var spray = m.DirtSpray;
+        s.DragOnto(spray, m.bugs.GetChild(0));
+        s.WaitUntil(() => spray.ActiveSelf, 2.4, "the spray back");
+        Assert.Equal("spray2", spray.Name);
+        Assert.True(m.bugsCircles[1].ActiveSelf);
+        s.DragOnto(spray, m.bugs.GetChild(1));
+        s.WaitUntil(() => Done(m.tool8task), 2.4, "task 8 done");
+        Assert.False(m.bugs.ActiveSelf);
+    }
+
+    private static void SpiderWeb(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool9task), 3, "marker 9");
+        s.Rub(m.brush2, m.spiderWeb, () => !m.brush2.ActiveSelf, 5);
+        Assert.True(Done(m.tool9task));
+        Assert.True(m.Scissor.ActiveSelf);
+    }
+
+    private static void Haircut(SpaSession s, spaManager5 m)
+    {
+        var scissors = m.Scissor;
+        var drag = scissors.GetComponent<newDrag>()!;
+        var tufts = Enumerable.Range(0, m.hair.ChildCount).Select(m.hair.GetChild).ToArray();
+        s.WaitUntil(() => Lit(m.tool10task), 3, "marker 10");
+        Assert.True(At(scissors, 450));
+        Assert.Equal(21, tufts.Length);
+        Assert.All(tufts, t => Assert.True(Armed(t)));
+        Assert.True(drag.isCanvasObject);
+
+        int counted21 = s.CountLog("21");
+        int hits = s.Host.SoundsPlayed.Count(n => n == "hit");
+        var seen = new HashSet<int>();
+        int Cut() => tufts.Count(t => !Armed(t));
+        void Check()
+        {
+            int cut = Cut();
+            seen.Add(cut);
+            Assert.Equal(cut >= 20, Done(m.tool10task));
+            Assert.Equal(cut < 20, drag.isCanvasObject);
+        }
+
+        // Snip the tufts one after another from the right, the way the scissors come in, in one stroke.
+        var hold = s.Grab(scissors);
+        foreach (var tuft in tufts.OrderByDescending(t => t.Position.X).ThenByDescending(t => t.Position.Y))
+            if (Armed(tuft)) hold.MoveTo(tuft, everyFrame: Check);
+        hold.Release();
+
+        // The 19th cut left the haircut open, the 20th finished it; the 21st, cut while the scissors were
+        // still in view, ran the completion again (a second hit sound) with the counter kept at 20.
+        Assert.Contains(19, seen);
+        Assert.Contains(20, seen);
+        Assert.Equal(21, Cut());
+        Assert.Equal(hits + 2, s.Host.SoundsPlayed.Count(n => n == "hit"));
+        Assert.Equal(counted21, s.CountLog("21"));
+        s.WaitUntil(() => !scissors.ActiveSelf, 3, "the scissors gone");
+    }
+
+    private static void Garments(SpaSession s, spaManager5 m)
+    {
+        s.WaitUntil(() => Lit(m.tool11task), 3, "marker 11");
+        s.DragOnto(m.shirt, m.uppershirt);
+        Assert.False(m.shirt.ActiveSelf);
+        s.WaitUntil(() => Done(m.tool11task), 1.2, "task 11 done");
+        Assert.Equal(0, m.uppershirt.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(1, m.uppershirt.GetChild(0).GetComponent<Image>()!.FillAmount);
+        Assert.True(Armed(m.lowerSkirt));
+        s.WaitUntil(() => Lit(m.tool12task), 1.2, "marker 12");
+        s.DragOnto(m.Skirt, m.lowerSkirt);
+        s.WaitUntil(() => Done(m.tool12task), 1.2, "task 12 done");
+        double doneAt = s.Now;
+        s.WaitUntil(() => At(m.finalBtn, 349), 2, "the final button");
+        Assert.InRange(s.Now - doneAt, 1.3 - 1e-6, 1.3 + FrameTime + 1e-6);
+    }
+
+    private static void AssertPage(spaManager5 m, int page)
+    {
+        SceneObject[] all = [m.tool1task, m.tool2task, m.tool3task, m.tool4task, m.tool5task, m.tool6task, m.tool7task, m.tool8task,
+            m.tool9task, m.tool10task, m.tool11task, m.tool12task, m.tool13task, m.tool14task, m.tool15task];
+        for (int i = 0; i < all.Length; i++) Assert.Equal(i / 5 + 1 == page, all[i].ActiveSelf);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Makeover.Desktop.Hosting;
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Spa;
+
+namespace Makeover.Tests.Spa;
+
+/// <summary>
+/// The real game on the headless host, opened at the spa for one girl (the ad facade comes from the entry
+/// scene, as in a real run). Step-script helpers drag the real tools like a hand would: grab them off
+/// centre, move in small steps, and check on every move that the grab offset holds.
+/// </summary>
+public sealed class SpaSession : IDisposable
+{
+    private readonly string _pictures = Directory.CreateTempSubdirectory("bb-spa-").FullName;
+
+    public SpaSession(int character)
+    {
+        Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
+        Host.Start();
+        Host.Step();
+        Host.FindRequired("ConsentCanvas").SetActive(false);
+        GameManager.Instance.SelectedCharater = character;
+        SceneLoader.Load(SceneCatalog.Spa);
+        Host.Step();
+        // The scene is built; its behaviours start in the next frame, which is when its clock starts.
+        StartedAt = Time.Elapsed + HeadlessHost.FrameSeconds;
+        Host.Step();
+        Manager = SceneLoader.FindObjectOfType<spaManager5>() ?? throw new InvalidOperationException("no spa controller");
+    }
+
+    public HeadlessHost Host { get; }
+    public spaManager5 Manager { get; }
+
+    /// <summary>Game seconds at the spa's first frame.</summary>
+    public double StartedAt { get; }
+
+    public double Now => Time.Elapsed;
+
+    /// <summary>Every log line as it is written, in the middle of the frame that writes it.</summary>
+    public event Action<string>? Logged;
+
+    public void Step() => Host.Step();
+
+    public void Advance(double seconds) => Host.Advance(seconds);
+
+    public void WaitUntil(Func<bool> condition, double timeout, string what) =>
+        Assert.True(Host.RunUntil(condition, timeout), $"timed out after {timeout} s waiting for {what}");
+
+    public int CountLog(string line) => Host.LogLines.Count(l => l == line);
+
+    public static bool At(SceneObject o, float x) => o.LocalPosition.X == x;
+
+    public static bool Lit(SceneObject marker) => marker.GetChild(0).ActiveSelf && marker.GetChild(1).GetComponent<Image>()!.Color == Color.White;
+
+    public static bool Done(SceneObject marker) => marker.GetChild(2).ActiveSelf;
+
+    public static bool Armed(SceneObject spot) => spot.GetComponent<BoxCollider>()!.Enabled;
+
+    /// <summary>Waits for a next button to stop at its rest place, then taps it.</summary>
+    public void Press(SceneObject button)
+    {
+        WaitUntil(() => At(button, 349), 8, button.Name + " to arrive");
+        Host.Tap(button);
+    }
+
+    /// <summary>Presses on <paramref name="tool"/> away from its centre, as a hand would.</summary>
+    public Hold Grab(SceneObject tool, Vector2? grab = null)
+    {
+        var pointer = Host.CentreOf(tool) + (grab ?? new Vector2(22, -16));
+        Host.PointerDown(pointer.X, pointer.Y);
+        Assert.True(tool.ActiveInHierarchy, $"{tool.Name} is not there to grab");
+        return new Hold(this, tool, pointer);
+    }
+
+    /// <summary>Grab, bring <paramref name="contact"/> (the tool, or the part of it the spot feels) onto the spot, hold a moment, let go.</summary>
+    public void DragOnto(SceneObject tool, SceneObject spot, SceneObject? contact = null)
+    {
+        var hold = Grab(tool);
+        hold.MoveTo(spot, contact);
+        Advance(0.05);
+        hold.Release();
+    }
+
+    /// <summary>Brings the tool onto the spot and rubs it there, in small circles, until <paramref name="done"/>.</summary>
+    public void Rub(SceneObject tool, SceneObject spot, Func<bool> done, double timeout)
+    {
+        var hold = Grab(tool);
+        hold.MoveTo(spot);
+        double until = Now + timeout;
+        for (int i = 0; !done() && Now < until; i++)
+            hold.MoveBy(new Vector2(MathF.Cos(i * 0.4f), MathF.Sin(i * 0.4f)) * 5);
+        Assert.True(done(), $"rubbing {spot.Name} with {tool.Name} did not finish in {timeout} s");
+        hold.Release();
+    }
+
+    /// <summary>A tool held by the pointer. Every move while the tool is shown must keep the offset of the press.</summary>
+    public sealed class Hold(SpaSession session, SceneObject tool, Vector2 pointer)
+    {
+        private readonly Vector3 _offset = tool.Position - World(pointer);
+
+        public Vector2 Pointer { get; private set; } = pointer;
+
+        /// <summary>Moves in steps of at most 22 px until <paramref name="contact"/> sits on the spot or the tool is taken away.</summary>
+        public void MoveTo(SceneObject spot, SceneObject? contact = null, Action? everyFrame = null)
+        {
+            contact ??= tool;
+            for (int i = 0; i < 400 && tool.ActiveInHierarchy; i++)
+            {
+                var d = Frame(Centre(spot)) - Frame(Centre(contact));
+                if (d.Length() < 2) break;
+                if (d.Length() > 22) d *= 22 / d.Length();
+                MoveBy(d);
+                everyFrame?.Invoke();
+            }
+        }
+
+        public void MoveBy(Vector2 d)
+        {
+            Pointer += d;
+            session.Host.PointerMove(Pointer.X, Pointer.Y);
+            if (!tool.ActiveInHierarchy) return;
+            var now = tool.Position - World(Pointer);
+            Assert.True(Vector3.Distance(now, _offset) < 0.01f, $"{tool.Name} lost its grab offset: {_offset} then {now}");
+        }
+
+        public void Release() => session.Host.PointerUp(Pointer.X, Pointer.Y);
+    }
+
+    /// <summary>The centre of an object's trigger box (or of its rectangle), in world units.</summary>
+    public static Vector3 Centre(SceneObject o)
+    {
+        if (o.GetComponent<BoxCollider>() is { } box)
+        {
+            var b = box.WorldBounds();
+            return new Vector3(b.X + b.Width / 2, b.Y + b.Height / 2, 0);
+        }
+        var r = o.LocalRect;
+        return Vector3.Transform(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0), o.WorldMatrix);
+    }
+
+    public static Vector3 World(Vector2 px) => Camera.Main!.ScreenToWorldPoint(new Vector3(px, 10));
+
+    public static Vector2 Frame(Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(_pictures, recursive: true); }
+        catch (IOException) { }
+    }
+}
