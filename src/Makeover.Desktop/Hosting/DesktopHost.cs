@@ -79,16 +79,17 @@ internal sealed class DesktopHost(FileLog log)
     private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture)
     {
         double last = Raylib.GetTime();
+        int loads = runtime.Scenes.LoadCount;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
         {
             double now = Raylib.GetTime();
             double delta = now - last;
             last = now;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
-            if (capture != null && Raylib.IsKeyReleased(KeyboardKey.F12)) capture.Request();
+            if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
             renderer.DrawFrame(runtime.DrawList);
@@ -97,6 +98,15 @@ internal sealed class DesktopHost(FileLog log)
             Raylib.BeginDrawing();
             renderer.Present(box);
             Raylib.EndDrawing();
+
+            if (runtime.Scenes.LoadCount != loads)
+            {
+                loads = runtime.Scenes.LoadCount;
+                // The old scene's objects are garbage now; collecting here (a few ms) hands the space back,
+                // instead of the heap keeping a hundred-odd MB committed through play.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                log.Info($"memory after loading \"{runtime.Scenes.ActiveName}\": managed {GC.GetTotalMemory(false) >> 20} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed), resident {Environment.WorkingSet >> 20} MB, {renderer.TextureCount} textures");
+            }
         }
     }
 

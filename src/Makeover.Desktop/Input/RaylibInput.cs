@@ -23,6 +23,7 @@ internal sealed class RaylibInput
         (KeyboardKey.F11, EngineKey.F11, false),
     ];
 
+    private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly InputQueue _queue;
     private readonly Action<bool> _setPaused;
     private Vector2? _last;
@@ -35,8 +36,18 @@ internal sealed class RaylibInput
         _setPaused = setPaused;
     }
 
+    /// <summary>True for a key pressed since the last poll, even if it was let go again before it (a quick tap).</summary>
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _tapped.Contains(key);
+
+    /// <summary>True for a key let go since the last poll, including a quick tap.</summary>
+    public bool Released(KeyboardKey key) => Raylib.IsKeyReleased(key) || (_tapped.Contains(key) && !Raylib.IsKeyDown(key));
+
     public void Poll(Rendering.Letterbox box)
     {
+        // Raylib's key states miss a press and release that land in one frame; its queue of presses does not.
+        _tapped.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _tapped.Add(k);
+
         var p = box.ToFrame(Raylib.GetMousePosition());
         if (_last != p)
         {
@@ -50,14 +61,14 @@ internal sealed class RaylibInput
 
         foreach (var (rl, key, repeats) in Keys)
         {
-            if (Raylib.IsKeyPressed(rl)) _queue.KeyDown(key);
+            if (Pressed(rl)) _queue.KeyDown(key);
             else if (repeats && Raylib.IsKeyPressedRepeat(rl))
             {
                 // Held editing keys repeat as whole presses, so a held Backspace keeps deleting.
                 _queue.KeyDown(key);
                 _queue.KeyUp(key);
             }
-            if (Raylib.IsKeyReleased(rl)) _queue.KeyUp(key);
+            if (Released(rl)) _queue.KeyUp(key);
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
