@@ -13,7 +13,7 @@ public static class SvgRasterizer
     /// <summary>No raster is made wider or taller than this.</summary>
     public const int MaxSide = 2048;
 
-    private const long RasterBudgetBytes = 8L * 1024 * 1024;
+    private const long RasterBudgetBytes = 32L * 1024 * 1024;
 
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, SKPicture?> Pictures = new(StringComparer.Ordinal);
