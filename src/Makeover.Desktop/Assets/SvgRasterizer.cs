@@ -59,6 +59,16 @@ public static class SvgRasterizer
         return raster;
     }
 
+    /// <summary>
+    /// Parses and draws a tiny document, so the first real one doesn't pay for starting the SVG library
+    /// (a quarter of a second); run it on a worker while the window opens.
+    /// </summary>
+    public static void Warm()
+    {
+        using var svg = SKSvg.CreateFromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><circle cx=\"2\" cy=\"2\" r=\"2\" fill=\"#f9c\"/></svg>");
+        if (svg.Picture is { } picture) Draw(picture, 4, 4, premultiplied: true);
+    }
+
     /// <summary>True when the key's SVG parses (it is loaded and kept if so).</summary>
     public static bool CanDraw(string key) => Picture(key) != null;
 

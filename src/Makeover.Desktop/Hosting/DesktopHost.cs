@@ -22,7 +22,15 @@ internal sealed class DesktopHost(FileLog log)
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 
+        // Starting the SVG library and reading the font take a while; do it while the window opens.
+        var warm = Task.Run(() =>
+        {
+            Assets.SvgRasterizer.Warm();
+            _ = Rendering.GameFont.Shared;
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
+        // art edges are already smoothed in the rasters.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         OpenWindow();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -79,7 +87,8 @@ internal sealed class DesktopHost(FileLog log)
     private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture)
     {
         double last = Raylib.GetTime();
-        int loads = runtime.Scenes.LoadCount;
+        int loads = runtime.Scenes.LoadCount, prefetched = -1;
+        bool shown = false;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
         {
             double now = Raylib.GetTime();
@@ -92,6 +101,11 @@ internal sealed class DesktopHost(FileLog log)
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
+            if (prefetched != runtime.Scenes.LoadCount)
+            {
+                prefetched = runtime.Scenes.LoadCount;
+                renderer.Prefetch(runtime.DrawList);
+            }
             renderer.DrawFrame(runtime.DrawList);
             Fulfil(runtime.TakeCaptureRequests(), renderer, runtime.Logger);
 
@@ -99,6 +113,12 @@ internal sealed class DesktopHost(FileLog log)
             renderer.Present(box);
             Raylib.EndDrawing();
 
+            if (!shown)
+            {
+                shown = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+            }
             if (runtime.Scenes.LoadCount != loads)
             {
                 loads = runtime.Scenes.LoadCount;

@@ -32,6 +32,9 @@ internal sealed class RaylibRenderer : IDisposable
     internal RaylibTextures Textures => _textures;
     internal RenderTexture2D Target => _target;
 
+    /// <summary>Rasterises a fresh scene's art in parallel ahead of its first frame.</summary>
+    public void Prefetch(DrawList list) => _textures.Prefetch(list.Items, list.WorldToFrame);
+
     /// <summary>Draws the list into the game frame (not yet on screen).</summary>
     public void DrawFrame(DrawList list)
     {

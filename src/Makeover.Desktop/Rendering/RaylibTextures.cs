@@ -16,11 +16,11 @@ internal sealed unsafe class RaylibTextures : IDisposable
     private const int IdleFrames = 600;
     private const int SweepEvery = 60;
 
-    private readonly Dictionary<(string Key, int Bucket), Entry> _art = new();
+    private readonly Dictionary<(string Key, int X, int Y), Entry> _art = new();
     // The texture each art sprite used last, so a sprite drawn at a steady size skips the search by key.
-    private readonly Dictionary<Sprite, (int Bucket, Entry Entry)> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (int X, int Y, Entry Entry)> _lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Entry> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(string, int)> _dropArt = new();
+    private readonly List<(string, int, int)> _dropArt = new();
     private readonly List<Sprite> _dropPictures = new();
     private readonly List<Sprite> _dropLastUsed = new();
     private int _frame;
@@ -32,31 +32,51 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         if (sprite.Pixels != null) return Picture(sprite);
         if (sprite.Width <= 0 || sprite.Height <= 0) return default;
-        float scale = TextureBucket.DrawnScale(localToFrame, rect, sprite.Width, sprite.Height);
-        int bucket = TextureBucket.For(scale, sprite.Width, sprite.Height);
-        if (_lastUsed.TryGetValue(sprite, out var last) && !last.Entry.Freed
-            && (last.Bucket == bucket || (last.Bucket > bucket && last.Bucket <= bucket + TextureBucket.StepsPerOctave && last.Entry.Texture.Id != 0)))
+        var (bx, by) = TextureBucket.For(localToFrame, rect, sprite.Width, sprite.Height);
+        if (_lastUsed.TryGetValue(sprite, out var last) && !last.Entry.Freed && Fits(last.X - bx, last.Y - by, last.Entry))
         {
             last.Entry.LastUsed = _frame;
             return last.Entry.Texture;
         }
         // A slightly larger texture already made does as well, so shrinking tweens rasterise nothing.
-        for (int b = bucket; b <= bucket + TextureBucket.StepsPerOctave; b++)
+        for (int d = 0; d <= TextureBucket.StepsPerOctave; d++)
         {
-            if (_art.TryGetValue((sprite.Key, b), out var have) && (b == bucket || have.Texture.Id != 0))
+            if (_art.TryGetValue((sprite.Key, bx + d, by + d), out var have) && Fits(d, d, have))
             {
                 have.LastUsed = _frame;
                 have.Sprite = sprite;
-                _lastUsed[sprite] = (b, have);
+                _lastUsed[sprite] = (bx + d, by + d, have);
                 return have.Texture;
             }
         }
-        var (w, h) = TextureBucket.Size(sprite.Width, sprite.Height, bucket);
-        var raster = SvgRasterizer.Rasterize(sprite.Key, w, h, premultiplied: true);
+        var raster = SvgRasterizer.Rasterize(sprite.Key, TextureBucket.Size(sprite.Width, bx), TextureBucket.Size(sprite.Height, by), premultiplied: true);
         var entry = new Entry { Texture = raster == null ? default : Upload(raster.Pixels, raster.Width, raster.Height), LastUsed = _frame, Sprite = sprite };
-        _art[(sprite.Key, bucket)] = entry;
-        _lastUsed[sprite] = (bucket, entry);
+        _art[(sprite.Key, bx, by)] = entry;
+        _lastUsed[sprite] = (bx, by, entry);
         return entry.Texture;
+    }
+
+    /// <summary>The exact steps, or (for a texture that exists) up to an octave larger on both axes.</summary>
+    private static bool Fits(int dx, int dy, Entry e) =>
+        (dx == 0 && dy == 0) || (e.Texture.Id != 0 && dx == dy && dx > 0 && dx <= TextureBucket.StepsPerOctave);
+
+    /// <summary>
+    /// Rasterises, on all cores, the art of a draw list that has no texture yet (a scene just loaded), so
+    /// the frame that uploads it doesn't rasterise one picture after another.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<DrawItem> items, in Matrix3x2 worldToFrame)
+    {
+        var wanted = new HashSet<(string Key, int W, int H)>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite is not { Pixels: null } sprite || sprite.Width <= 0 || sprite.Height <= 0 || item.Rect.IsEmpty) continue;
+            var (bx, by) = TextureBucket.For(item.Transform * worldToFrame, item.Rect, sprite.Width, sprite.Height);
+            if (_art.ContainsKey((sprite.Key, bx, by))) continue;
+            wanted.Add((sprite.Key, TextureBucket.Size(sprite.Width, bx), TextureBucket.Size(sprite.Height, by)));
+        }
+        if (wanted.Count < 2) return;
+        Parallel.ForEach(wanted, r => SvgRasterizer.Rasterize(r.Key, r.W, r.H, premultiplied: true));
     }
 
     /// <summary>Called once a frame after drawing: frees what was released or has gone unused.</summary>

@@ -131,8 +131,8 @@ public sealed class SkiaFrameRenderer : IDisposable
             return image;
         }
         if (sprite.Width <= 0 || sprite.Height <= 0) return null;
-        float scale = TextureBucket.DrawnScale(m, rect, sprite.Width, sprite.Height);
-        var (tw, th) = TextureBucket.Size(sprite.Width, sprite.Height, TextureBucket.For(scale, sprite.Width, sprite.Height));
+        var (bx, by) = TextureBucket.For(m, rect, sprite.Width, sprite.Height);
+        int tw = TextureBucket.Size(sprite.Width, bx), th = TextureBucket.Size(sprite.Height, by);
         var id = (sprite.Key, tw, th);
         if (_art.TryGetValue(id, out var cached)) return cached;
         SKImage? made = null;
