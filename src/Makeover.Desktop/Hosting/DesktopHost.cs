@@ -23,7 +23,7 @@ internal sealed class DesktopHost(FileLog log)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 
         // Starting the SVG library and reading the font take a while; do it while the window opens.
-        var warm = Task.Run(() =>
+        _ = Task.Run(() =>
         {
             Assets.SvgRasterizer.Warm();
             _ = Rendering.GameFont.Shared;
@@ -89,11 +89,14 @@ internal sealed class DesktopHost(FileLog log)
         double last = Raylib.GetTime();
         int loads = runtime.Scenes.LoadCount, prefetched = -1;
         bool shown = false;
+        var stats = new FrameStats();
+        string scene = runtime.Scenes.ActiveName;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
         {
             double now = Raylib.GetTime();
             double delta = now - last;
             last = now;
+            if (shown) stats.Add(delta);
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
@@ -122,6 +125,8 @@ internal sealed class DesktopHost(FileLog log)
             if (runtime.Scenes.LoadCount != loads)
             {
                 loads = runtime.Scenes.LoadCount;
+                log.Info($"frames in \"{scene}\": {stats.TakeSummary()}");
+                scene = runtime.Scenes.ActiveName;
                 // The old scene's objects are garbage now; collecting here (a few ms) hands the space back,
                 // instead of the heap keeping a hundred-odd MB committed through play.
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
