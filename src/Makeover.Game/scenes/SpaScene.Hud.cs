@@ -124,7 +124,7 @@ public static partial class SpaScene
         return fx;
     }
 
-    /// <summary>Spinning stars on the panel and the shelf, and two hearts that float up the wall and count.</summary>
+    /// <summary>Spinning stars on the panel and the shelf, and two bubbles that float up the wall and count.</summary>
     private static void BuildDecorations(SceneObject canvas)
     {
         var deco = Ui.Node("Decorations", canvas);
@@ -134,12 +134,12 @@ public static partial class SpaScene
             s.Img().SortingOrder = DecorLayer;
             s.AddComponent<Rotate>();
         }
-        foreach (var (name, x, start) in new[] { ("CountHeart1", -598f, "1"), ("CountHeart2", -530f, "5") })
+        foreach (var (name, x, y, start, tint) in new[] { ("CountBubble1", -598f, -3f, "1", 0xFFB3DEu), ("CountBubble2", -530f, 2f, "5", 0xC9B8FFu) })
         {
-            var h = Ui.Image(name, deco, "spa/heart", x, start == "1" ? -3 : 2, 58);
-            h.Img().Color = Color.FromHex(start == "1" ? 0xFF8FC8u : 0xB99CFFu);
+            var h = Ui.Image(name, deco, "characters/bubble", x, y, 62);
+            h.Img().Color = Color.FromHex(tint);
             h.Img().SortingOrder = DecorLayer;
-            Ui.Label("Count", h, start, 0, 3, 26, Color.White, 56).GetComponent<Text>()!.SortingOrder = DecorLayer;
+            Ui.Label("Count", h, start, 0, 1, 28, Color.White, 56).GetComponent<Text>()!.SortingOrder = DecorLayer;
             h.AddComponent<CatMove>();
         }
     }
