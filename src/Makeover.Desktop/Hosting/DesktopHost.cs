@@ -70,6 +70,9 @@ internal sealed class DesktopHost(FileLog log)
     /// </summary>
     private void OpenWindow()
     {
+        // Raylib's window layer talks to X (XWayland under Wayland) and crashes rather than failing without it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on: DISPLAY is not set");
         _ = Assets.AssetLocator.Root;
         var previous = Directory.GetCurrentDirectory();
         var folder = log.Path is { } p ? Path.GetDirectoryName(p) : null;
