@@ -75,7 +75,8 @@ public sealed class WindowTests
         host.Start();
         host.Step();
         var canvas = host.FindRequired("ConsentCanvas");
-        return (host.CentreOf(canvas.FindChild(button)!), host.CentreOf(canvas.FindChild("Title")!));
+        SceneObject Child(string name) => canvas.FindChild(name) ?? throw new InvalidOperationException($"the consent popup has no \"{name}\"");
+        return (host.CentreOf(Child(button)), host.CentreOf(Child("Title")));
     }
 
     /// <summary>A strip across the middle of a line of text at a frame position, on the screen.</summary>
