@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Makeover.Desktop.Assets;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
+using Makeover.Game.Art;
 
 namespace Makeover.Bench;
 
@@ -39,7 +40,7 @@ public class FrameBench
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
         var random = new Random(7);
-        var sprites = Keys.Select(k => { var (w, h) = SvgInfo.Size(k); return new Sprite(k, w, h); }).ToArray();
+        var sprites = Keys.Select(k => { var (w, h) = ArtCatalog.Size(k); return new Sprite(k, w, h); }).ToArray();
         var panels = Enumerable.Range(0, 10).Select(i => new SceneObject($"panel{i}") { LocalPosition = new Vector3(-540 + i * 120, 0, 0) }).ToArray();
         for (int i = 0; i < Objects; i++)
         {

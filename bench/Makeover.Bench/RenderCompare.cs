@@ -6,6 +6,7 @@ using Makeover.Engine;
 using Raylib_cs;
 using EngineColor = Makeover.Engine.Color;
 using RlColor = Raylib_cs.Color;
+using Makeover.Game.Art;
 
 namespace Makeover.Bench;
 
@@ -116,7 +117,7 @@ internal static class RenderCompare
     private static (DrawList List, (DrawItem Item, Vector2 Centre, Vector2 Size, float Degrees, RlColor Tint)[] Sprites) Scene()
     {
         var random = new Random(11);
-        var sprites = Keys.Select(k => { var (w, h) = SvgInfo.Size(k); return new Sprite(k, w, h); }).ToArray();
+        var sprites = Keys.Select(k => { var (w, h) = ArtCatalog.Size(k); return new Sprite(k, w, h); }).ToArray();
         // World is y up from the frame's centre, one unit a pixel, as the default camera has it.
         var list = new DrawList { WorldToFrame = new Matrix3x2(1, 0, 0, -1, 640, 360), Background = EngineColor.FromHex(0xFCE4F2) };
         var all = new (DrawItem, Vector2, Vector2, float, RlColor)[500];

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Svg.Skia;
+using Makeover.Game.Art;
 
 namespace Makeover.Desktop.Assets;
 
@@ -88,20 +89,20 @@ public static class SvgRasterizer
 
     private static SKPicture? Load(string key)
     {
-        var path = AssetLocator.SvgPath(key);
+        var path = AssetPaths.Svg(key);
         if (!File.Exists(path))
         {
-            AssetErrors.Report(key, $"missing SVG {path}");
+            ArtCatalog.Report(key, $"missing SVG {path}");
             return null;
         }
-        var (w, h) = SvgInfo.Size(key);
+        var (w, h) = ArtCatalog.Size(key);
         if (w <= 0 || h <= 0) return null;
         try
         {
             using var svg = SKSvg.CreateFromFile(path);
             if (svg.Picture is not { } picture)
             {
-                AssetErrors.Report(key, $"SVG {path} could not be parsed");
+                ArtCatalog.Report(key, $"SVG {path} could not be parsed");
                 return null;
             }
             // Record it again inside the declared size, so scaling to a raster maps the document box.
@@ -112,7 +113,7 @@ public static class SvgRasterizer
         }
         catch (Exception e)
         {
-            AssetErrors.Report(key, $"SVG {path} failed to load: {e.GetType().Name}: {e.Message}");
+            ArtCatalog.Report(key, $"SVG {path} failed to load: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }

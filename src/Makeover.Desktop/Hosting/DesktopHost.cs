@@ -4,6 +4,7 @@ using Makeover.Desktop.Input;
 using Makeover.Desktop.Rendering;
 using Makeover.Engine;
 using Raylib_cs;
+using Makeover.Game.Art;
 
 namespace Makeover.Desktop.Hosting;
 
@@ -73,7 +74,7 @@ internal sealed class DesktopHost(FileLog log)
         // Raylib's window layer talks to X (XWayland under Wayland) and crashes rather than failing without it.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("no display to open the window on: DISPLAY is not set");
-        _ = Assets.AssetLocator.Root;
+        _ = AssetPaths.Root;
         var previous = Directory.GetCurrentDirectory();
         var folder = log.Path is { } p ? Path.GetDirectoryName(p) : null;
         try

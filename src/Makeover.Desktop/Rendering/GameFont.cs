@@ -1,6 +1,7 @@
 using Makeover.Desktop.Assets;
 using Makeover.Engine;
 using SkiaSharp;
+using Makeover.Game.Art;
 
 namespace Makeover.Desktop.Rendering;
 
@@ -10,7 +11,7 @@ namespace Makeover.Desktop.Rendering;
 /// </summary>
 internal sealed class GameFont
 {
-    private static readonly Lazy<GameFont> Instance = new(() => new GameFont(AssetLocator.FontPath));
+    private static readonly Lazy<GameFont> Instance = new(() => new GameFont(AssetPaths.Font));
     private readonly SKFont _probe;
     private readonly Lock _gate = new();
 
@@ -20,7 +21,7 @@ internal sealed class GameFont
         var typeface = File.Exists(path) ? SKTypeface.FromFile(path) : null;
         if (typeface == null)
         {
-            AssetErrors.Report("font", $"can't load {path}; text falls back to the default typeface");
+            ArtCatalog.Report("font", $"can't load {path}; text falls back to the default typeface");
             typeface = SKTypeface.Default;
         }
         Typeface = typeface;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Raylib_cs;
+using Makeover.Game.Art;
 
 namespace Makeover.Desktop.Rendering;
 
@@ -102,7 +103,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         var font = Raylib.LoadFontEx(_face.Path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
-            Makeover.Desktop.Assets.AssetErrors.Report("font atlas", $"Raylib could not load {_face.Path}; using its built-in font");
+            ArtCatalog.Report("font atlas", $"Raylib could not load {_face.Path}; using its built-in font");
             font = Raylib.GetFontDefault();
         }
         else

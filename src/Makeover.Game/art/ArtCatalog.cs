@@ -5,51 +5,84 @@ using Makeover.Engine;
 
 namespace Makeover.Game.Art;
 
-/// <summary>Sprites by art key ("ui/logo"), sized from their SVG's width and height; one sprite per key.</summary>
+/// <summary>Sprites by art key ("ui/logo"), sized from their SVG's declared size; one sprite per key.</summary>
 public static class ArtCatalog
 {
-    private static readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (float Width, float Height)> sizes = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
+    private static readonly Lock logGate = new();
 
-    public static Sprite Get(string key) => cache.GetOrAdd(key, static k =>
+    public static Sprite Get(string key) => sprites.GetOrAdd(key, static k =>
     {
-        var (w, h) = NativeSize(AssetPaths.Svg(k));
+        var (w, h) = Size(k);
         return new Sprite(k, w, h);
     });
 
-    /// <summary>The width and height attributes of an SVG (or its viewBox); 0 x 0 when unreadable.</summary>
-    public static (float Width, float Height) NativeSize(string path)
+    /// <summary>An art key's native size; 0 x 0 (reported once) when the file is missing or unreadable.</summary>
+    public static (float Width, float Height) Size(string key) => sizes.GetOrAdd(key, static k =>
     {
+        var path = AssetPaths.Svg(k);
         try
         {
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            while (reader.Read())
-            {
-                if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
-                float w = Parse(reader.GetAttribute("width")), h = Parse(reader.GetAttribute("height"));
-                if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
-                {
-                    var parts = vb.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length == 4)
-                    {
-                        w = Parse(parts[2]);
-                        h = Parse(parts[3]);
-                    }
-                }
-                return (w, h);
-            }
+            using var stream = File.OpenRead(path);
+            var size = ReadSize(stream);
+            if (size.Width <= 0 || size.Height <= 0) Report(k, $"{path} has no usable width/height or viewBox");
+            return size;
         }
-        catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
         {
-            GameRuntime.Current?.Logger.Error($"art \"{path}\" unreadable: {e.Message}");
+            Report(k, $"{path} unreadable: {e.Message}");
+            return (0, 0);
+        }
+    });
+
+    /// <summary>The size an SVG document declares: width and height, else its viewBox; 0 x 0 when none.</summary>
+    public static (float Width, float Height) ReadSize(Stream svg)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        using var reader = XmlReader.Create(svg, settings);
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (reader.LocalName != "svg") return (0, 0);
+            float w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
+            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } box)
+            {
+                var parts = box.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4)
+                {
+                    float vw = Length(parts[2]), vh = Length(parts[3]);
+                    // One given dimension keeps the viewBox's aspect.
+                    if (w > 0 && vw > 0) h = w * vh / vw;
+                    else if (h > 0 && vh > 0) w = h * vw / vh;
+                    else (w, h) = (vw, vh);
+                }
+            }
+            return (w, h);
         }
         return (0, 0);
     }
 
-    private static float Parse(string? s)
+    /// <summary>Reports a broken asset once, loudly: to the game log, or stderr before a game runs.</summary>
+    public static void Report(string what, string message)
     {
-        if (string.IsNullOrEmpty(s)) return 0;
+        if (!reported.TryAdd(what, true)) return;
+        var line = $"ASSET ERROR {what}: {message}";
+        // Art is rasterised on worker threads too; the log is not meant for several writers at once.
+        lock (logGate)
+        {
+            if (GameRuntime.Current is { } rt) rt.Logger.Error(line);
+            else Console.Error.WriteLine(line);
+        }
+    }
+
+    private static float Length(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return 0;
         s = s.Trim();
+        if (s.EndsWith('%')) return 0;
         if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v > 0 ? v : 0;
     }
 }

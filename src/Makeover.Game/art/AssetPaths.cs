@@ -1,26 +1,33 @@
 namespace Makeover.Game.Art;
 
-/// <summary>Finds the assets folder: beside the program, or up from the working folder in a checkout.</summary>
+/// <summary>
+/// The assets folder: the copy beside the program (the build puts one there), else the checkout's
+/// assets/ found by walking up from the working folder.
+/// </summary>
 public static class AssetPaths
 {
     private static string? root;
 
-    public static string Root => root ??= Find();
+    public static string Root
+    {
+        get => root ??= Find();
+        set => root = value;
+    }
 
+    /// <summary>The file of an art key ("ui/logo" is assets/art/ui/logo.svg).</summary>
     public static string Svg(string key) => Path.Combine(Root, "art", key + ".svg");
 
     public static string Font => Path.Combine(Root, "fonts", "Quicksand-Bold.ttf");
 
     private static string Find()
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(beside, "art"))) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
-            }
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return beside;
     }
 }

@@ -24,7 +24,7 @@ public sealed class ArtDataTests
     [MemberData(nameof(SvgKeys))]
     public void Every_svg_has_a_size_and_draws_something(string key)
     {
-        var (w, h) = ArtCatalog.NativeSize(AssetPaths.Svg(key));
+        var (w, h) = ArtCatalog.Size(key);
         Assert.True(w > 0 && h > 0, $"{key} has no size");
         var raster = SvgRasterizer.Rasterize(key, (int)Math.Min(w, 256), (int)Math.Min(h, 256));
         Assert.NotNull(raster);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Makeover.Desktop.Assets;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
+using Makeover.Game.Art;
 
 namespace Makeover.Tests.Hosting;
 
@@ -17,7 +18,7 @@ public sealed class HeadlessHostTests
         var message = new SceneObject("Message") { Size = new Vector2(600, 80) }.AddComponent<Text>();
         message.Value = "waiting";
         var button = new SceneObject("Button") { LocalPosition = new Vector3(ButtonFrame.X - 640, 360 - ButtonFrame.Y, 0) };
-        var (w, h) = SvgInfo.Size("ui/button_pill");
+        var (w, h) = ArtCatalog.Size("ui/button_pill");
         var image = button.AddComponent<Image>();
         image.Sprite = new Sprite("ui/button_pill", w, h);
         image.SetNativeSize();

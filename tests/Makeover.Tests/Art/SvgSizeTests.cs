@@ -1,9 +1,9 @@
 using System.Text;
-using Makeover.Desktop.Assets;
+using Makeover.Game.Art;
 
-namespace Makeover.Tests.Hosting;
+namespace Makeover.Tests.Art;
 
-public sealed class SvgInfoTests
+public sealed class SvgSizeTests
 {
     [Theory]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"640\" height=\"300\" viewBox=\"0 0 64 30\"/>", 640, 300)]
@@ -18,6 +18,6 @@ public sealed class SvgInfoTests
     {
         using var stream = new MemoryStream(Encoding.UTF8.GetBytes(document));
 
-        Assert.Equal((width, height), SvgInfo.Read(stream));
+        Assert.Equal((width, height), ArtCatalog.ReadSize(stream));
     }
 }
