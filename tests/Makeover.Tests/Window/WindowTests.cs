@@ -68,6 +68,51 @@ public sealed class WindowTests
         Assert.Equal("true", store.GetString(PrefKeys.ConsentSet));
     }
 
+    [WindowFact]
+    public void The_splash_opens_the_menu_and_a_click_on_Play_reaches_the_character_selection()
+    {
+        var (no, _) = ConsentLayout("No");
+        var play = MenuPlayButton();
+        using var session = WindowSession.Start();
+        var (x, y, _, _) = session.Geometry();
+        var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        session.Click(x + (int)no.X, y + (int)no.Y);
+
+        Assert.True(WaitForLog(log, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        using var menu = session.GrabUntil(s => s.CoarseColours() >= 8, Patience);
+        session.Click(x + (int)play.X, y + (int)play.Y);
+        Assert.True(WaitForLog(log, "scene 6 \"Loading\" loaded"), "Play opens the loading screen\n" + session.Output);
+        Assert.True(WaitForLog(log, "scene 2 \"Selection\" loaded"), "the loading screen opens the selection\n" + session.Output);
+        var whole = new SKRectI(x, y, x + 1280, y + 720);
+        using var selection = session.GrabUntil(s => s.Difference(menu, whole) > 20, Patience);
+        Assert.True(selection.Difference(menu, whole) > 20, "the selection is drawn");
+    }
+
+    private static bool WaitForLog(string path, string line)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return true;
+            }
+            catch (IOException) { }
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    private static Vector2 MenuPlayButton()
+    {
+        using var host = new HeadlessHost(null, Path.GetTempPath());
+        host.Start(SceneCatalog.MainMenu);
+        host.Step();
+        return host.CentreOf(host.FindRequired("PlayBtn"));
+    }
+
     /// <summary>Frame pixels of a consent button and of the popup's title, from the game on the headless host.</summary>
     private static (Vector2 Button, Vector2 Title) ConsentLayout(string button)
     {
