@@ -21,6 +21,7 @@ public class DemoAdOverlay : Behaviour
     private bool rewarded;
     private Action? onEnd;
     private bool counting;
+    private bool bannerWanted;
 
     public static DemoAdOverlay? Current { get; private set; }
 
@@ -68,7 +69,8 @@ public class DemoAdOverlay : Behaviour
     public void ShowBanner(BannerPosition at)
     {
         banner.LocalPosition = banner.LocalPosition with { Y = at == BannerPosition.Top ? -BannerY : BannerY };
-        banner.SetActive(true);
+        bannerWanted = true;
+        banner.SetActive(!card.ActiveSelf);
     }
 
     public void ShowCard(float seconds, bool rewarded, Action? onEnd)
@@ -82,6 +84,8 @@ public class DemoAdOverlay : Behaviour
         close.Owner.SetActive(rewarded);
         UpdateCountdown();
         card.SetActive(true);
+        // A full-screen ad covers everything, the banner too.
+        banner.SetActive(false);
         // The game waits behind an ad, as a phone pauses the app.
         Time.TimeScale = 0;
     }
@@ -123,6 +127,7 @@ public class DemoAdOverlay : Behaviour
         counting = false;
         onEnd = null;
         card.SetActive(false);
+        banner.SetActive(bannerWanted);
         Time.TimeScale = 1;
     }
 }
