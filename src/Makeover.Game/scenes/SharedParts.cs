@@ -37,7 +37,7 @@ public static class SharedParts
         var src = o.AddComponent<AudioSource>();
         src.Clip = SoundCatalog.Get("music");
         src.Loop = true;
-        src.Volume = Prefs.HasKey(PrefKeys.Volume) && Prefs.GetInt(PrefKeys.Volume) != 1 ? 0 : 0.6f;
+        src.Volume = Prefs.HasKey(PrefKeys.Volume) && Prefs.GetInt(PrefKeys.Volume) != 1 ? 0 : 1;
         src.PlayOnAwake = true;
         o.AddComponent<BgSoundController>();
     }
