@@ -42,6 +42,24 @@ public sealed class SoundAndSettingsTests
     }
 
     [Fact]
+    public void Switches_stored_off_stay_off_in_the_next_run_and_the_next_press_turns_them_on()
+    {
+        using var g = new GameFixture(p => { p.SetInt(PrefKeys.Music, 0); p.SetInt(PrefKeys.Volume, 0); }, SceneCatalog.MainMenu);
+        g.Step(2);
+        var s = SceneLoader.FindObjectOfType<SettingPopup>()!;
+        var sm = SoundManager.instance!;
+        var music = g.Find("BgSound").GetComponent<AudioSource>()!;
+        Assert.Equal((0f, 0f, 0f), (sm.effectSource!.Volume, sm.loopSource!.Volume, music.Volume));
+        Assert.Same(s.MusicOff, s.MusicButton!.Owner.GetComponent<Image>()!.Sprite);
+        Assert.Same(s.VolumeOff, s.VolumeButton!.Owner.GetComponent<Image>()!.Sprite);
+
+        s.MusicBtn();
+        s.VolumeBtn();
+        Assert.Equal((1, 1), (Prefs.GetInt(PrefKeys.Music), Prefs.GetInt(PrefKeys.Volume)));
+        Assert.Equal((1f, 1f), (sm.effectSource.Volume, music.Volume));
+    }
+
+    [Fact]
     public void Opening_and_closing_without_Music_leaves_the_loop_and_extras_silent_but_effects_audible()
     {
         using var g = Menu();
