@@ -13,7 +13,7 @@ public sealed class GameRuntime : IDisposable
     private const int MaxPhysicsSteps = 5;
     private readonly DrawContext _drawContext;
     private Camera? _mainCamera;
-    private int _mainCameraFrame = -1;
+    private int _mainCameraLoad = -1;
 
     public GameRuntime(IPreferenceStore prefs, IAudioBackend audio, Action<LogLevel, string>? logSink = null)
     {
@@ -58,13 +58,15 @@ public sealed class GameRuntime : IDisposable
     public double RealElapsed => Clock.RealElapsed;
     public int ActiveTweens => Tweens.Count;
 
+    /// <summary>The first active camera; looked up again only after a load or when it goes away.</summary>
     public Camera? MainCamera
     {
         get
         {
-            if (_mainCameraFrame == Clock.FrameCount && _mainCamera is { IsDestroyed: false }) return _mainCamera;
+            if (_mainCamera is { IsDestroyed: false, Enabled: true } cam && cam.Owner.ActiveInHierarchy && _mainCameraLoad == Scenes.LoadCount)
+                return cam;
             _mainCamera = Scenes.FindObjectOfType<Camera>();
-            _mainCameraFrame = Clock.FrameCount;
+            _mainCameraLoad = Scenes.LoadCount;
             return _mainCamera;
         }
     }
