@@ -12,6 +12,7 @@ public sealed class GameRuntime : IDisposable
 {
     private const int MaxPhysicsSteps = 5;
     private readonly DrawContext _drawContext;
+    private IAnimated[] _animatedSnapshot = [];
     private Camera? _mainCamera;
     private int _mainCameraLoad = -1;
 
@@ -104,10 +105,15 @@ public sealed class GameRuntime : IDisposable
         Scheduler.RunDueCalls();
         Scheduler.RunRoutines();
         Tweens.Update(this);
-        foreach (var a in Animated.ToArray())
+        // A snapshot, since animation events may add or remove animated components.
+        int count = Animated.Count;
+        if (_animatedSnapshot.Length < count) _animatedSnapshot = new IAnimated[count * 2];
+        Animated.CopyTo(_animatedSnapshot);
+        for (int i = 0; i < count; i++)
         {
-            try { a.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
+            try { _animatedSnapshot[i].Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
             catch (Exception e) { Logger.Error($"animation failed: {e}"); }
+            _animatedSnapshot[i] = null!;
         }
         BuildDrawList();
         Scheduler.RunEndOfFrame();
@@ -171,7 +177,9 @@ public sealed class GameRuntime : IDisposable
         DrawList.Background = cam?.Background ?? Color.Black;
         _drawContext.Sequence = 0;
         _drawContext.Clip = default;
-        foreach (var root in Scenes.AllRoots()) Emit(root, Matrix3x2.Identity);
+        // Drawing changes no tree, so the root lists are walked as they are.
+        foreach (var root in Scenes.ActiveRoots) Emit(root, Matrix3x2.Identity);
+        foreach (var root in Scenes.Surviving) Emit(root, Matrix3x2.Identity);
         DrawList.Sort();
     }
 

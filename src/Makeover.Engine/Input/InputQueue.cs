@@ -5,7 +5,7 @@ namespace Makeover.Engine;
 /// <summary>Where hosts put input; the runtime drains it at the start of each frame, in order.</summary>
 public sealed class InputQueue
 {
-    private readonly List<InputEvent> _pending = new();
+    private List<InputEvent> _pending = new();
 
     public void PointerDown(Vector2 framePx) => _pending.Add(new(InputEventKind.PointerDown, framePx));
     public void PointerMove(Vector2 framePx) => _pending.Add(new(InputEventKind.PointerMove, framePx));
@@ -15,10 +15,13 @@ public sealed class InputQueue
     public void Type(char c) => _pending.Add(new(InputEventKind.Text, Character: c));
     public void Wheel(Vector2 framePx, float amount) => _pending.Add(new(InputEventKind.Wheel, framePx, Wheel: amount));
 
+    private List<InputEvent> _draining = new();
+
+    /// <summary>This frame's events; the list is reused, valid until the next drain.</summary>
     internal List<InputEvent> Drain()
     {
-        var copy = new List<InputEvent>(_pending);
+        (_pending, _draining) = (_draining, _pending);
         _pending.Clear();
-        return copy;
+        return _draining;
     }
 }
