@@ -39,11 +39,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return new SilentAudioBackend();
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, bool looping)
     {
-        if (_disposed) return new SilentAudioBackend().Play(clip, volume, loop);
+        if (_disposed) return new SilentAudioBackend().Play(clip, volume, looping);
         var uploaded = Upload(clip);
-        var voice = new RaylibVoice(this, uploaded, Now, clip.Length, volume, loop);
+        var voice = new RaylibVoice(this, uploaded, Now, clip.Length, volume, looping);
         _voices.Add(voice);
         return voice;
     }

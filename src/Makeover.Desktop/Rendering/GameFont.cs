@@ -9,7 +9,7 @@ namespace Makeover.Desktop.Rendering;
 /// The game's font (Quicksand Bold) as Skia reads it: the typeface, its vertical metrics per em, and which
 /// characters it has. Both renderers place lines with these metrics, so text sits the same in both.
 /// </summary>
-internal sealed class GameFont
+internal sealed class GameFont : IDisposable
 {
     private static readonly Lazy<GameFont> Instance = new(() => new GameFont(AssetPaths.Font));
     private readonly SKFont _probe;
@@ -33,6 +33,8 @@ internal sealed class GameFont
     }
 
     public static GameFont Shared => Instance.Value;
+
+    public void Dispose() => _probe.Dispose();
 
     public string Path { get; }
     public SKTypeface Typeface { get; }

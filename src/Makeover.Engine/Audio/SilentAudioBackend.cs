@@ -5,7 +5,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private double _now;
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop) => new Voice(this, _now, clip.Length, loop, volume);
+    public IAudioVoice Play(AudioClip clip, float volume, bool looping) => new Voice(this, _now, clip.Length, looping, volume);
 
     public void Update(double realTime) => _now = realTime;
 

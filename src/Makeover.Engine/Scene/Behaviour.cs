@@ -38,6 +38,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; it runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Owner.Runtime.Scheduler.Start(this, routine);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Behaviours stop their routines as they start them, on themselves.")]
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Owner.Runtime.Scheduler.StopRoutines(this);

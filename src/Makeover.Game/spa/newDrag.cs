@@ -70,7 +70,7 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
 
     protected override void OnTriggerEnter(BoxCollider other) => MouseDownIndicator?.SetActive(false);
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData e)
     {
         Log.Info("Pointer Down");
         SetSorting(downSortingOrder);
@@ -102,7 +102,7 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
         deltaY = p.Y - Owner.LocalPosition.Y;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public void OnDrag(PointerEventData e)
     {
         var cam = Camera.Main;
         if (cam == null) return;
@@ -117,7 +117,7 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
         Owner.LocalPosition = new Vector3(MousePosition.X - deltaX, MousePosition.Y - deltaY, 0);
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData e)
     {
         Log.Info("Pointer up");
         SetSorting(upSortinggOrder);

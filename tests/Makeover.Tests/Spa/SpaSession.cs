@@ -36,7 +36,7 @@ public sealed class SpaSession : IDisposable
     /// <summary>Game seconds at the spa's first frame.</summary>
     public double StartedAt { get; }
 
-    public double Now => Time.Elapsed;
+    public double Now => Host.Runtime.Clock.Elapsed;
 
     /// <summary>Every log line as it is written, in the middle of the frame that writes it.</summary>
     public event Action<string>? Logged;

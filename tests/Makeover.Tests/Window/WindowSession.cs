@@ -66,7 +66,7 @@ public sealed class WindowSession : IDisposable
     public (int X, int Y, int Width, int Height) Geometry()
     {
         var values = Tool("xdotool", "getwindowgeometry", "--shell", WindowId).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim()));
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim(), System.Globalization.CultureInfo.InvariantCulture));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
@@ -93,7 +93,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>A press and release at a screen pixel, held as long as a person would.</summary>
     public void Click(int x, int y)
     {
-        Tool("xdotool", "mousemove", "--sync", x.ToString(), y.ToString());
+        Tool("xdotool", "mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Tool("xdotool", "mousedown", "1");
         Thread.Sleep(120);
         Tool("xdotool", "mouseup", "1");
@@ -107,13 +107,13 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "keyup", key);
     }
 
-    public void Resize(int width, int height) => Tool("xdotool", "windowsize", "--sync", WindowId, width.ToString(), height.ToString());
+    public void Resize(int width, int height) => Tool("xdotool", "windowsize", "--sync", WindowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Asks the program to end (SIGTERM) and waits; its exit code.</summary>
     public int Stop(TimeSpan timeout)
     {
         var game = _game ?? throw new InvalidOperationException("not running");
-        Tool("kill", "-TERM", game.Id.ToString());
+        Tool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!game.WaitForExit(timeout)) throw new TimeoutException("the program did not close after SIGTERM\n" + Output);
         game.WaitForExit();
         return game.ExitCode;

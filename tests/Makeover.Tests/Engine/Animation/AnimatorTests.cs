@@ -25,7 +25,7 @@ public sealed class AnimatorTests
             root = new SceneObject("doll");
             root.AddComponent<Image>().Sprite = new Sprite("test/doll", 10, 10);
             var blade = new SceneObject("Blade", root);
-            new SceneObject("tip", blade);
+            _ = new SceneObject("tip", blade);
             animator = root.AddComponent<Animator>();
             animator.AddState(clip);
             animator.Play(clip.Name);

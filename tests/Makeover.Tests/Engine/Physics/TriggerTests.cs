@@ -27,8 +27,8 @@ public sealed class TriggerTests
         f.Step(); // start
         Recorder.Calls.Clear();
         f.Step(1, 0.04); // two physics steps
-        var seen = Recorder.Calls.Where(c => c.StartsWith("a.")).ToList();
-        Assert.Equal(["a.enter:spot", "a.stay:spot", "a.stay:spot"], seen.Where(c => !c.EndsWith("update")));
+        var seen = Recorder.Calls.Where(c => c.StartsWith("a.", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["a.enter:spot", "a.stay:spot", "a.stay:spot"], seen.Where(c => !c.EndsWith("update", StringComparison.Ordinal)));
         Assert.Contains("b.enter:tool", Recorder.Calls);
 
         Recorder.Calls.Clear();
@@ -61,7 +61,7 @@ public sealed class TriggerTests
             default: b!.LocalPosition = new Vector3(500, 0, 0); break;
         }
         f.Step(1, 0.02);
-        Assert.Equal(["a.exit:spot"], Recorder.Calls.Where(c => c.StartsWith("a.") && !c.EndsWith("update")));
+        Assert.Equal(["a.exit:spot"], Recorder.Calls.Where(c => c.StartsWith("a.", StringComparison.Ordinal) && !c.EndsWith("update", StringComparison.Ordinal)));
     }
 
     [Fact]

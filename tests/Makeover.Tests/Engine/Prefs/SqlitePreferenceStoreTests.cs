@@ -171,7 +171,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             for (var frame = 0; frame < frames; frame++)
             {
                 store.SetInt($"{copy}/{frame}", frame);
-                store.SetString($"{copy}/last", frame.ToString());
+                store.SetString($"{copy}/last", frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 store.Commit();
             }
         })).ToArray();
@@ -182,7 +182,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             for (var frame = 0; frame < frames; frame++)
                 Assert.Equal(frame, reopened.GetInt($"{copy}/{frame}", -1));
-            Assert.Equal((frames - 1).ToString(), reopened.GetString($"{copy}/last"));
+            Assert.Equal((frames - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), reopened.GetString($"{copy}/last"));
         }
         Assert.Empty(_log);
     }

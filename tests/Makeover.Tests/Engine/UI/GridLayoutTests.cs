@@ -17,7 +17,7 @@ public sealed class GridLayoutTests
             layout.CellSize = new Vector2(100, 50);
             layout.Padding = new Padding(10, 10, 20, 5);
             layout.Spacing = new Vector2(5, 8);
-            for (int i = 0; i < children; i++) new SceneObject($"cell{i}", grid);
+            for (int i = 0; i < children; i++) _ = new SceneObject($"cell{i}", grid);
         });
         f.Step();
         return (f, grid!);
