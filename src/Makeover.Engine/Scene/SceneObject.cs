@@ -167,15 +167,21 @@ public sealed class SceneObject
         }
     }
 
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    /// <summary>
+    /// Placed in world space whatever its parents do (a popup's full-screen dim stays put while the
+    /// popup scales in); it is still shown and hidden with them.
+    /// </summary>
+    public bool IgnoreParentTransform { get; set; }
+
+    public Matrix4x4 WorldMatrix => _parent == null || IgnoreParentTransform ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        get => _parent == null || IgnoreParentTransform ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
         set
         {
-            if (_parent == null) { LocalPosition = value; return; }
+            if (_parent == null || IgnoreParentTransform) { LocalPosition = value; return; }
             Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
@@ -187,7 +193,7 @@ public sealed class SceneObject
         get
         {
             var s = new Vector2(LocalScale.X, LocalScale.Y);
-            return _parent == null ? s : s * _parent.LossyScale;
+            return _parent == null || IgnoreParentTransform ? s : s * _parent.LossyScale;
         }
     }
 

@@ -19,6 +19,9 @@ public static class ArtCatalog
         return new Sprite(k, w, h);
     });
 
+    /// <summary>Every key asked for so far in this process (data tests check what the scenes need).</summary>
+    public static IReadOnlyCollection<string> AskedKeys => sprites.Keys.ToList();
+
     /// <summary>An art key's native size; 0 x 0 (reported once) when the file is missing or unreadable.</summary>
     public static (float Width, float Height) Size(string key) => sizes.GetOrAdd(key, static k =>
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Art;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 

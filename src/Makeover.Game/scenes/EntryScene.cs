@@ -3,6 +3,7 @@ using Makeover.Game.Navigation;
 using Makeover.Game.Core;
 using Makeover.Game.Platform;
 using Makeover.Game.Services;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -15,14 +16,14 @@ public static class EntryScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/splash_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 130);
-        Ui.Label("Title", logo, "Bubble & Bloom", 0, -10, 74, Color.White, 560);
+        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -10, size: 74, color: Color.White, width: 560);
         Tween.Scale(logo, 1.04f, 1.2f).SetEase(Ease.InOutSine);
-        Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", 0, -20, 34, Ui.Ink, 900);
+        Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", x: 0, y: -20, size: 34, color: Ui.Ink, width: 900);
         var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -150);
         var bar = Ui.Image("Bar", barBack, "ui/bar_fill");
         bar.Img().FillMethod = FillMethod.Horizontal;
         bar.Img().FillAmount = 0;
-        Ui.Label("Caption", canvas, "Getting the bubbles ready...", 0, -205, 30, Ui.Ink, 800);
+        Ui.Label("Caption", canvas, "Getting the bubbles ready...", x: 0, y: -205, size: 30, color: Ui.Ink, width: 800);
         canvas.AddComponent<splash>().Bar = bar.Img();
 
         SharedParts.AddSoundManager();
@@ -42,22 +43,20 @@ public static class EntryScene
         var wait = Ui.Node("Wait_panel", root);
         Ui.Image("Panel", wait, "ui/wait_panel", raycast: true);
         var spinner = Ui.Image("Spinner", wait, "ui/spinner", 0, 40);
-        Ui.Label("WaitText", wait, "An advert is coming up...", 0, -80, 40, Color.White, 900);
+        Ui.Label("WaitText", wait, "An advert is coming up...", x: 0, y: -80, size: 40, color: Color.White, width: 900);
         var waitBehaviour = wait.AddComponent<AdWaitPanel>();
         waitBehaviour.Spinner = spinner;
         wait.SetActive(false);
-        Ui.SetSorting(wait, 950);
+        Ui.SetSorting(wait, Layers.WaitPanel);
         ads.Wait_panel = wait;
 
-        var consent = Ui.Node("ConsentCanvas", root);
-        Ui.Dimmer("Dim", consent);
-        Ui.Image("Panel", consent, "ui/consent_panel");
-        Ui.Label("Title", consent, "Hello, grown-ups!", 0, 108, 42, Ui.Ink, 600);
+        var consent = Popup.Build("ConsentCanvas", root, "ui/consent_panel", cardName: "Panel");
+        Ui.Label("Title", consent, "Hello, grown-ups!", x: 0, y: 108, size: 42, color: Ui.Ink, width: 600);
         Ui.Label("Question", consent, "May the game show ads picked for you? Nothing ever leaves this computer: the ads are our own demo cards.",
-            0, 20, 28, Ui.Ink, 580, 140);
-        Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, 240, ads.OnClickYesConsent, 38);
-        Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, 240, ads.OnClickNoConsent, 38);
-        Ui.SetSorting(consent, 700);
+            x: 0, y: 20, size: 28, color: Ui.Ink, width: 580, height: 140);
+        Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, width: 240, onClick: ads.OnClickYesConsent, fontSize: 38);
+        Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, width: 240, onClick: ads.OnClickNoConsent, fontSize: 38);
+        Popup.Finish(consent, Layers.Consent);
         consent.SetActive(!Prefs.HasKey(PrefKeys.ConsentSet));
         ads.consentCanvas = consent;
     }

@@ -6,6 +6,7 @@ using Makeover.Game.Navigation;
 using Makeover.Game.Platform;
 using Makeover.Game.Services;
 using Makeover.Game.Services.Demo;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -33,6 +34,8 @@ public static class GameSetup
         AdsManager.Reset();
         BgSoundController.Reset();
         DemoAdOverlay.Reset();
+        ParentsGate.Reset();
+        ClickSound.Reset();
         SoundManager.instance = null;
         Loading.SceneToLoad = 0;
         splash.SceneToLoad = SceneCatalog.MainMenu;

@@ -1,5 +1,6 @@
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -11,7 +12,7 @@ public static class LoadingScreen
         Ui.Camera(background: Color.FromHex(0xE9E1FF));
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/loading_background");
-        var text = Ui.Label("LoadingText", canvas, "Loading...", 0, -130, 48, Ui.Ink, 700);
+        var text = Ui.Label("LoadingText", canvas, "Loading...", x: 0, y: -130, size: 48, color: Ui.Ink, width: 700);
         text.SetActive(false);
         var bubble = Ui.Image("Bubble", canvas, "characters/bubble", 0, 60, 120);
         Tween.LocalMoveY(bubble, 90, 0.8f).SetEase(Ease.InOutSine);

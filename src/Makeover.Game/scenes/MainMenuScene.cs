@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -16,7 +17,7 @@ public static class MainMenuScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/menu_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 215, 560);
-        Ui.Label("Title", logo, "Bubble & Bloom", 0, -9, 62, Color.White, 500);
+        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -9, size: 62, color: Color.White, width: 500);
         logo.AddComponent<Bob>().Height = 6;
 
         var menu = canvas.AddComponent<_1MainMenu>();
@@ -35,7 +36,7 @@ public static class MainMenuScene
         Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 545, -175, "Exit").OnClick.AddListener(menu.exitPanel);
 
         BuildExitPopup(canvas, menu);
-        menu.RewardedPopup = Popup("RewardedPopup", canvas, "Daily Gift", menu.dailyPanelClose, p =>
+        menu.RewardedPopup = MenuPopup("RewardedPopup", canvas, "Daily Gift", menu.dailyPanelClose, p =>
         {
             for (int d = 0; d < 7; d++)
             {
@@ -44,12 +45,12 @@ public static class MainMenuScene
                 Ui.Image("Gift" + d, p, "ui/icon_gift", x, 22, 62);
                 Ui.Label("DayText" + d, p, "Day " + (d + 1), x, -40, 24, Ui.Ink, 90);
             }
-            Ui.Label("Info", p, "Come back every day: a new present waits for you!", 0, -120, 30, Ui.Ink, 640);
+            Ui.Label("Info", p, "Come back every day: a new present waits for you!", x: 0, y: -120, size: 30, color: Ui.Ink, width: 640);
         });
-        menu.GalleryPopup = Popup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
+        menu.GalleryPopup = MenuPopup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
         {
             Ui.Image("Camera", p, "ui/icon_gallery", 0, 40, 150).Img().Color = Color.FromHex(0xF3A6C8);
-            Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", 0, -100, 30, Ui.Ink, 600, 90);
+            Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", x: 0, y: -100, size: 30, color: Ui.Ink, width: 600, height: 90);
         });
 
         SharedParts.AddSettings(canvas, 575, 300);
@@ -66,34 +67,18 @@ public static class MainMenuScene
 
     private static void BuildExitPopup(SceneObject canvas, _1MainMenu menu)
     {
-        var popup = Ui.Node("ExitPopup", canvas);
-        Ui.Dimmer("Dim", popup);
-        Ui.Image("Card", popup, "ui/popup_small");
-        Ui.Label("Title", popup, "Leaving already?", 0, 142, 44, Color.White, 480);
-        Ui.Label("Question", popup, "Do you want to close the game?", 0, 30, 34, Ui.Ink, 480);
-        menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, 210, null, 38);
-        menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, 210, null, 38);
-        Hide(popup);
-        menu.ExitPopup = popup;
+        var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 44, titleWidth: 480);
+        Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 34, color: Ui.Ink, width: 480);
+        menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
+        menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
+        menu.ExitPopup = Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 
-    private static SceneObject Popup(string name, SceneObject canvas, string title, Action close, Action<SceneObject> fill)
+    private static SceneObject MenuPopup(string name, SceneObject canvas, string title, Action close, Action<SceneObject> fill)
     {
-        var popup = Ui.Node(name, canvas);
-        Ui.Dimmer("Dim", popup);
-        Ui.Image("Card", popup, "ui/popup_panel");
-        Ui.Label("Title", popup, title, 0, 212, 46, Color.White, 500);
+        var popup = Popup.Build(name, canvas, "ui/popup_panel", title, titleY: 212);
         fill(popup);
-        Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 340, 215, 90, close);
-        Hide(popup);
-        return popup;
-    }
-
-    /// <summary>Popups start hidden at scale 0; opening tweens them up to 1.</summary>
-    private static void Hide(SceneObject popup)
-    {
-        popup.LocalScale = Vector3.Zero;
-        popup.SetActive(false);
-        Ui.SetSorting(popup, 400);
+        Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 340, 215, size: 90, onClick: close);
+        return Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -12,7 +13,7 @@ public static class SelectionScene
         Ui.Camera(background: Color.FromHex(0xF6D9FF));
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/selection_background");
-        Ui.Label("Title", canvas, "Who gets pampered today?", 0, 300, 48, Ui.Ink, 900);
+        Ui.Label("Title", canvas, "Who gets pampered today?", x: 0, y: 300, size: 48, color: Ui.Ink, width: 900);
         Ui.Image("Podium", canvas, "ui/podium", 0, -250);
 
         var manager = canvas.AddComponent<SelectionManager>();
@@ -24,7 +25,7 @@ public static class SelectionScene
             var model = Ui.Node("character" + (i + 1), models, i == 0 ? 0 : -1000, 0);
             CharacterFigure.Build("Figure", model, i, 0, 0, 0.5f);
             var plate = Ui.Image("NamePlate", model, "ui/name_plate", 0, -262);
-            Ui.Label("Name", plate, CharacterFigure.Names[i], 0, 2, 38, Color.White, 280);
+            Ui.Label("Name", plate, CharacterFigure.Names[i], x: 0, y: 2, size: 38, color: Color.White, width: 280);
             var b = model.AddComponent<Button>();
             b.TargetImage = model.GetChild(0).FindChild("Body")!.Img();
             b.OnClick.AddListener(() => manager.nextScene(character));
@@ -36,7 +37,7 @@ public static class SelectionScene
             red.SetActive(i == 0);
             carousel.redDots.Add(red);
         }
-        Ui.Label("Hint", canvas, "Tap her to begin!", 360, -150, 30, Ui.Ink, 300).AddComponent<Bob>().Height = 5;
+        Ui.Label("Hint", canvas, "Tap her to begin!", x: 360, y: -150, size: 30, color: Ui.Ink, width: 300).AddComponent<Bob>().Height = 5;
 
         carousel.next = Ui.Button("Next", canvas, "ui/arrow_right", 430, 0, () => carousel.Movenext(true));
         carousel.back = Ui.Button("Back", canvas, "ui/arrow_left", -430, 0, () => carousel.Movenext(false));

@@ -2,6 +2,8 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -21,8 +23,8 @@ public static class SharedParts
         sm.wrong = SoundCatalog.Get("wrong");
         sm.LetsPlay = SoundCatalog.Get("letsplay");
         sm.arrayOfCheerUps = SoundCatalog.Cheers();
-        // A stored "off" is honoured when the scene starts; with no key the scene's own volume (on) stands.
-        if (Prefs.HasKey(PrefKeys.Music) && Prefs.GetInt(PrefKeys.Music) != 1)
+        ClickSound.Player = () => sm.PlayEffect(sm.buttonClick);
+        if (!SoundSwitches.EffectsOn)
         {
             sm.effectSource.Volume = 0;
             sm.loopSource.Volume = 0;
@@ -37,7 +39,7 @@ public static class SharedParts
         var src = o.AddComponent<AudioSource>();
         src.Clip = SoundCatalog.Get("music");
         src.Loop = true;
-        src.Volume = Prefs.HasKey(PrefKeys.Volume) && Prefs.GetInt(PrefKeys.Volume) != 1 ? 0 : 1;
+        src.Volume = SoundSwitches.MusicOn ? 1 : 0;
         src.PlayOnAwake = true;
         o.AddComponent<BgSoundController>();
     }
@@ -47,30 +49,28 @@ public static class SharedParts
     {
         var root = Ui.Node("Settings", canvas);
         var behaviour = root.AddComponent<SettingPopup>();
-        behaviour.SettingOpenButton = Ui.IconButton("SettingOpenButton", root, "ui/button_round_blue", "ui/icon_gear", gearX, gearY, 100);
+        behaviour.SettingOpenButton = Gear.Build(root, gearX, gearY);
 
-        var panel = Ui.Node("SettingPanelPopup", root);
-        Ui.Dimmer("Dim", panel);
-        Ui.Image("Card", panel, "ui/popup_small", 0, 0);
-        Ui.Label("Title", panel, "Settings", 0, 142, 46, Color.White, 400);
-
-        bool musicOn = !Prefs.HasKey(PrefKeys.Music) || Prefs.GetInt(PrefKeys.Music) == 1;
-        bool volumeOn = !Prefs.HasKey(PrefKeys.Volume) || Prefs.GetInt(PrefKeys.Volume) == 1;
-        behaviour.MusicOn = ArtCatalog.Get("ui/icon_music_on");
-        behaviour.MusicOff = ArtCatalog.Get("ui/icon_music_off");
-        behaviour.VolumeOn = ArtCatalog.Get("ui/icon_volume_on");
-        behaviour.VolumeOff = ArtCatalog.Get("ui/icon_volume_off");
+        var panel = Popup.Build("SettingPanelPopup", root, "ui/popup_small", "Settings", titleY: 142, titleWidth: 400);
+        bool musicOn = SoundSwitches.EffectsOn;
+        bool volumeOn = SoundSwitches.MusicOn;
+        // "Music" switches the effects (a speaker, labelled Sounds); "Volume" the background music (a note).
+        behaviour.MusicOn = ArtCatalog.Get("ui/icon_volume_on");
+        behaviour.MusicOff = ArtCatalog.Get("ui/icon_volume_off");
+        behaviour.VolumeOn = ArtCatalog.Get("ui/icon_music_on");
+        behaviour.VolumeOff = ArtCatalog.Get("ui/icon_music_off");
         float x0 = withHome ? -170 : -95, step = withHome ? 170 : 190;
-        behaviour.MusicButton = Switch("MusicButton", panel, x0, musicOn ? "ui/icon_music_on" : "ui/icon_music_off", "Sounds");
-        behaviour.VolumeButton = Switch("VolumeButton", panel, x0 + step, volumeOn ? "ui/icon_volume_on" : "ui/icon_volume_off", "Music");
+        behaviour.MusicButton = Switch("MusicButton", panel, x0, musicOn ? "ui/icon_volume_on" : "ui/icon_volume_off", "Sounds");
+        behaviour.VolumeButton = Switch("VolumeButton", panel, x0 + step, volumeOn ? "ui/icon_music_on" : "ui/icon_music_off", "Music");
         if (withHome)
         {
             behaviour.HomeButton = Ui.IconButton("HomeButton", panel, "ui/button_round_mint", "ui/icon_home", x0 + 2 * step, 10, 130);
             Ui.Label("HomeLabel", panel, "Home", x0 + 2 * step, -85, 30, Ui.Ink, 200);
         }
         behaviour.SettingCloseButton = Ui.IconButton("SettingCloseButton", root, "ui/button_round_pink", "ui/icon_close", 250, 150, 84);
+        Popup.Finish(panel, Layers.Settings);
+        Ui.SetSorting(behaviour.SettingCloseButton.Owner, Layers.Settings);
         panel.SetActive(false);
-        Ui.SetSorting(root, 500);
         behaviour.SettingPanelPopup = panel;
         return behaviour;
     }

@@ -4,6 +4,7 @@ using Makeover.Game.Art;
 using Makeover.Game.Audio;
 using Makeover.Game.Spa;
 using L = Makeover.Game.Art.CharacterLayout;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -108,7 +109,7 @@ public static partial class SpaScene
         for (int i = 0; i < 3; i++)
         {
             var p = Stepwise<poppedCollision>("Popped" + i, group, L.Popped[i], FaceLayer, CreamOn());
-            var cream = Ui.Image("Cream", p, "characters/cream_dab", 0, 2, 40, 32);
+            var cream = Ui.Image("Cream", p, "characters/cream_dab", x: 0, y: 2, width: 40, height: 32);
             cream.LocalScale = Vector3.Zero;
             cream.Img().SortingOrder = FaceLayer;
             p.GetComponent<BoxCollider>()!.Enabled = false;

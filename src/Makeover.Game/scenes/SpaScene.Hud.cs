@@ -5,6 +5,7 @@ using Makeover.Game.Art;
 using Makeover.Game.Core;
 using Makeover.Game.Spa;
 using L = Makeover.Game.Art.CharacterLayout;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -139,7 +140,7 @@ public static partial class SpaScene
             var h = Ui.Image(name, deco, "characters/bubble", x, y, 62);
             h.Img().Color = Color.FromHex(tint);
             h.Img().SortingOrder = DecorLayer;
-            Ui.Label("Count", h, start, 0, 1, 28, Color.White, 56).GetComponent<Text>()!.SortingOrder = DecorLayer;
+            Ui.Label("Count", h, start, x: 0, y: 1, size: 28, color: Color.White, width: 56).GetComponent<Text>()!.SortingOrder = DecorLayer;
             h.AddComponent<CatMove>();
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Spa;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 

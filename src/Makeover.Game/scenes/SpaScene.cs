@@ -3,6 +3,7 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Core;
 using Makeover.Game.Spa;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -18,15 +19,15 @@ public static partial class SpaScene
     internal static readonly Vector3 GirlAt = new(-30, -62, 0);
     internal const float GirlScale = 0.6f;
 
-    // Parents of the sliding things, placed so that the controller's local X values land in view:
-    // tools rest at 405 on the panel, buttons at 349 on it, the bin at -391 beside the girl.
+    // Parents of the sliding things, placed so that the controller's stops (SpaStops) land in view:
+    // tools rest on the panel, buttons on it too, the bin beside the girl.
     internal static readonly Vector3 ToolRestAt = new(100, -10, 0);
     internal static readonly Vector3 ButtonRestAt = new(156, -20, 0);
     internal static readonly Vector3 BinRestAt = new(0, -205, 0);
-    internal const float ToolStartX = 1000f;
-    internal const float ButtonStartX = 874f;
-    internal const float BinStartX = -781f;
-    internal const float BinRestX = -391f;
+    internal const float ToolStartX = SpaStops.ToolAway;
+    internal const float ButtonStartX = SpaStops.ButtonAway;
+    internal const float BinStartX = SpaStops.BinAway;
+    internal const float BinRestX = SpaStops.BinRest;
 
     // Draw layers.
     internal const int FaceLayer = 1;
@@ -51,7 +52,7 @@ public static partial class SpaScene
 
         var manager = Ui.Node("SpaManager", null).AddComponent<spaManager5>();
         BuildGirl(manager, canvas, girl);
-        var panel = Ui.Image("ToolPanel", canvas, "spa/tool_panel", ToolRestAt.X + 405, -20);
+        var panel = Ui.Image("ToolPanel", canvas, "spa/tool_panel", ToolRestAt.X + SpaStops.ToolRest, -20);
         panel.Img().SortingOrder = PanelLayer;
         BuildDustbin(manager, canvas);
         BuildTools(manager, canvas, girl);

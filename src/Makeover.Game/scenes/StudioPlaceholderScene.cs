@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
 
@@ -17,7 +18,7 @@ public static class StudioPlaceholderScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, background);
         CharacterFigure.Build("Character", canvas, GameManager.Instance.SelectedCharater, 0, -20, 0.62f);
-        Ui.Label("Title", canvas, title, 0, 300, 48, Ui.Ink, 900);
+        Ui.Label("Title", canvas, title, x: 0, y: 300, size: 48, color: Ui.Ink, width: 900);
         Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_home", -575, 295, 100,
             () => Loading.LoadingScene(SceneCatalog.MainMenu));
         SharedParts.AddSettings(canvas);

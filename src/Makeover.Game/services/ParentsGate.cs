@@ -1,8 +1,7 @@
 using System.Globalization;
 using Makeover.Engine;
-using Makeover.Game.Audio;
 using Makeover.Game.Platform;
-using Makeover.Game.Scenes;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Services;
 
@@ -12,7 +11,6 @@ namespace Makeover.Game.Services;
 /// </summary>
 public class ParentsGate : Behaviour
 {
-    private const int Sorting = 800;
     private static readonly Random random = new();
 
     private Text question = null!;
@@ -27,6 +25,8 @@ public class ParentsGate : Behaviour
     /// <summary>The right answer of the shown question (for tests and tools).</summary>
     public int Expected => expected;
 
+    internal static void Reset() => Current = null;
+
     public static void Open(string url)
     {
         var gate = Current is { IsDestroyed: false } g ? g : Build();
@@ -35,24 +35,22 @@ public class ParentsGate : Behaviour
 
     private static ParentsGate Build()
     {
-        var root = new SceneObject("ParentsGate");
+        var root = Popup.Build("ParentsGate", null, "ui/gate_panel", cardY: 20, cardName: "Panel");
         var gate = root.AddComponent<ParentsGate>();
-        Ui.Dimmer("Dim", root);
-        Ui.Image("Panel", root, "ui/gate_panel", 0, 20);
-        gate.question = Ui.Label("Question", root, "", 0, 135, 34, Ui.Ink, 640).GetComponent<Text>()!;
-        gate.answerText = Ui.Label("Answer", root, "", 0, 75, 44, Color.FromHex(0xD0487F), 300).GetComponent<Text>()!;
-        gate.hint = Ui.Label("Hint", root, "", 0, 30, 24, Ui.Ink, 600).GetComponent<Text>()!;
+        gate.question = Ui.Label("Question", root, "", x: 0, y: 135, size: 34, color: Ui.Ink, width: 640).GetComponent<Text>()!;
+        gate.answerText = Ui.Label("Answer", root, "", x: 0, y: 75, size: 44, color: Color.FromHex(0xD0487F), width: 300).GetComponent<Text>()!;
+        gate.hint = Ui.Label("Hint", root, "", x: 0, y: 30, size: 24, color: Ui.Ink, width: 600).GetComponent<Text>()!;
         for (int d = 0; d <= 9; d++)
         {
             int digit = d;
             float x = -270 + (d % 5) * 110, y = d < 5 ? -40 : -145;
-            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), 92);
-            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), 0, 2, 44, Ui.Ink, 90);
+            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), width: 92);
+            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), x: 0, y: 2, size: 44, color: Ui.Ink, width: 90);
         }
-        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 300, -40, 92, gate.Erase);
-        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 300, -145, 92, gate.Submit);
-        Ui.IconButton("Cancel", root, "ui/button_round_pink", "ui/icon_close", 315, 205, 84, gate.Cancel);
-        Ui.SetSorting(root, Sorting);
+        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 300, -40, size: 92, onClick: gate.Erase);
+        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 300, -145, size: 92, onClick: gate.Submit);
+        Ui.IconButton("Cancel", root, "ui/button_round_pink", "ui/icon_close", 315, 205, size: 84, onClick: gate.Cancel);
+        Popup.Finish(root, Layers.Gate);
         Current = gate;
         return gate;
     }
@@ -105,11 +103,7 @@ public class ParentsGate : Behaviour
         Owner.SetActive(false);
     }
 
-    private static void Click()
-    {
-        var sm = SoundManager.instance;
-        sm?.PlayEffect(sm.buttonClick);
-    }
+    private static void Click() => ClickSound.Play();
 
     protected override void OnDestroy()
     {

@@ -18,6 +18,37 @@ internal static class SpotSteps
         if (spot.GetComponent<BoxCollider>() is { } trigger) trigger.Enabled = false;
     }
 
+    /// <summary>
+    /// Finds the rule for the touching tool's name and treats the spot by it: the stepwise reaction,
+    /// then the handler's delayed call. <paramref name="hidden"/> stands in for the tool when given.
+    /// </summary>
+    public static void React(Behaviour spot, SceneObject tool, SceneObject[] circles, ReadOnlySpan<SpotRule> rules, SceneObject? hidden = null)
+    {
+        foreach (var rule in rules)
+        {
+            if (tool.Name != rule.Tool) continue;
+            Treat(spot, circles, rule.FirstCircle, rule.LastCircle, hidden ?? tool);
+            spot.Invoke(rule.Done, rule.Delay);
+        }
+    }
+
+    /// <summary>
+    /// One step of a spot that fades with the tool held on it: true, with the spot's and the tool's
+    /// triggers switched off, once the image has reached its end alpha; otherwise the alpha moves on.
+    /// </summary>
+    public static bool Fade(Behaviour spot, BoxCollider tool, Image img, float target, float perSecond)
+    {
+        float alpha = img.Color.A;
+        if (perSecond > 0 ? alpha >= target : alpha <= target)
+        {
+            if (spot.GetComponent<BoxCollider>() is { } own) own.Enabled = false;
+            tool.Enabled = false;
+            return true;
+        }
+        img.Color = Color.White.WithAlpha(alpha + perSecond * Time.DeltaTime);
+        return false;
+    }
+
     /// <summary>Asks for a cheer; dropped while another effect still sounds.</summary>
     public static void Cheer(int index)
     {

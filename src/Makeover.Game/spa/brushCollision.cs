@@ -20,16 +20,11 @@ public class brushCollision : Behaviour
         foreach (var bubble in Bubbles)
         {
             SpotSteps.Cheer(3);
-            var img = bubble.GetComponent<Image>()!;
-            float alpha = img.Color.A;
-            if (alpha >= 1)
+            if (SpotSteps.Fade(this, other, bubble.GetComponent<Image>()!, 1, 0.2f))
             {
-                if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
-                other.Enabled = false;
                 mainController.brushWorkDone();
                 continue;
             }
-            img.Color = Color.White.WithAlpha(alpha + 0.2f * dt);
             mainController.bar.FillAmount += 0.01f * dt;
         }
     }

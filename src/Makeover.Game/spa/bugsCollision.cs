@@ -9,20 +9,14 @@ public class bugsCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        var tool = other.Owner;
-        if (tool.Name == "spray")
-        {
-            SpotSteps.Treat(this, mainController.bugsCircles, 0, 0, tool);
-            Invoke(nameof(done), 2.2f);
-        }
-        if (tool.Name == "spray2")
-        {
-            SpotSteps.Treat(this, mainController.bugsCircles, 1, 1, tool);
-            Invoke(nameof(done1), 2.2f);
-        }
-    }
+    private static readonly SpotRule[] Rules =
+    [
+        new("spray", 0, 0, 2.2f, nameof(done)),
+        new("spray2", 1, 1, 2.2f, nameof(done1)),
+    ];
+
+    protected override void OnTriggerStay(BoxCollider other) =>
+        SpotSteps.React(this, other.Owner, mainController.bugsCircles, Rules);
 
     public void done() => mainController.spray1Work();
     public void done1() => mainController.spray2Work();

@@ -9,25 +9,15 @@ public class mashroomCollisiion : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        var tool = other.Owner;
-        if (tool.Name == "tweezer")
-        {
-            SpotSteps.Treat(this, mainController.mashroomCircles, 0, 0, tool);
-            Invoke(nameof(done), 4f);
-        }
-        if (tool.Name == "tweezer2")
-        {
-            SpotSteps.Treat(this, mainController.mashroomCircles, 1, 1, tool);
-            Invoke(nameof(done1), 4f);
-        }
-        else if (tool.Name == "tweezer3")
-        {
-            SpotSteps.Treat(this, mainController.mashroomCircles, 2, 2, tool);
-            Invoke(nameof(done2), 4f);
-        }
-    }
+    private static readonly SpotRule[] Rules =
+    [
+        new("tweezer", 0, 0, 4f, nameof(done)),
+        new("tweezer2", 1, 1, 4f, nameof(done1)),
+        new("tweezer3", 2, 2, 4f, nameof(done2)),
+    ];
+
+    protected override void OnTriggerStay(BoxCollider other) =>
+        SpotSteps.React(this, other.Owner, mainController.mashroomCircles, Rules);
 
     public void done() => mainController.mashroom1Work();
     public void done1() => mainController.mashroom2Work();

@@ -9,25 +9,15 @@ public class pimpleCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        var tool = other.Owner;
-        if (tool.Name == "pimpleTweezer")
-        {
-            SpotSteps.Treat(this, mainController.pimpleCircles, 0, 2, tool);
-            Invoke(nameof(done), 2f);
-        }
-        if (tool.Name == "pimpleTweezer2")
-        {
-            SpotSteps.Treat(this, mainController.pimpleCircles, 1, 2, tool);
-            Invoke(nameof(done1), 2f);
-        }
-        else if (tool.Name == "PimpleTweezer3")
-        {
-            SpotSteps.Treat(this, mainController.pimpleCircles, 2, 2, tool);
-            Invoke(nameof(done2), 2f);
-        }
-    }
+    private static readonly SpotRule[] Rules =
+    [
+        new("pimpleTweezer", 0, 2, 2f, nameof(done)),
+        new("pimpleTweezer2", 1, 2, 2f, nameof(done1)),
+        new("PimpleTweezer3", 2, 2, 2f, nameof(done2)),
+    ];
+
+    protected override void OnTriggerStay(BoxCollider other) =>
+        SpotSteps.React(this, other.Owner, mainController.pimpleCircles, Rules);
 
     public void done() => mainController.pimple1Done();
     public void done1() => mainController.pimple2Done();

@@ -9,25 +9,15 @@ public class poppedCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        var tool = other.Owner;
-        if (tool.Name == "Tube")
-        {
-            SpotSteps.Treat(this, mainController.poppedCircles, 0, 0, tool);
-            Invoke(nameof(done), 2f);
-        }
-        if (tool.Name == "Tube2")
-        {
-            SpotSteps.Treat(this, mainController.poppedCircles, 1, 1, tool);
-            Invoke(nameof(done1), 2f);
-        }
-        else if (tool.Name == "Tube3")
-        {
-            SpotSteps.Treat(this, mainController.poppedCircles, 2, 2, tool);
-            Invoke(nameof(done2), 2f);
-        }
-    }
+    private static readonly SpotRule[] Rules =
+    [
+        new("Tube", 0, 0, 2f, nameof(done)),
+        new("Tube2", 1, 1, 2f, nameof(done1)),
+        new("Tube3", 2, 2, 2f, nameof(done2)),
+    ];
+
+    protected override void OnTriggerStay(BoxCollider other) =>
+        SpotSteps.React(this, other.Owner, mainController.poppedCircles, Rules);
 
     public void done() => mainController.tubeWork1Complete();
     public void done1() => mainController.tubeWork2Complete();

@@ -18,16 +18,11 @@ public class showerCollision : Behaviour
         float dt = Time.DeltaTime;
         foreach (var dot in showerDots)
         {
-            var img = dot.GetComponent<Image>()!;
-            float alpha = img.Color.A;
-            if (alpha <= 0)
+            if (SpotSteps.Fade(this, other, dot.GetComponent<Image>()!, 0, -0.1f))
             {
-                if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
-                other.Enabled = false;
                 mainController.showerWorkDone();
                 continue;
             }
-            img.Color = Color.White.WithAlpha(alpha - 0.1f * dt);
             mainController.bar.FillAmount += 0.005f * dt;
         }
     }

@@ -9,25 +9,15 @@ public class soapCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        var name = other.Owner.Name;
-        if (name == "cap")
-        {
-            SpotSteps.Treat(this, mainController.soapBottleCircles, 0, 0, mainController.soapBottle);
-            Invoke(nameof(done), 2.2f);
-        }
-        if (name == "cap2")
-        {
-            SpotSteps.Treat(this, mainController.soapBottleCircles, 1, 1, mainController.soapBottle);
-            Invoke(nameof(done1), 2.2f);
-        }
-        else if (name == "cap3")
-        {
-            SpotSteps.Treat(this, mainController.soapBottleCircles, 2, 2, mainController.soapBottle);
-            Invoke(nameof(done2), 2.2f);
-        }
-    }
+    private static readonly SpotRule[] Rules =
+    [
+        new("cap", 0, 0, 2.2f, nameof(done)),
+        new("cap2", 1, 1, 2.2f, nameof(done1)),
+        new("cap3", 2, 2, 2.2f, nameof(done2)),
+    ];
+
+    protected override void OnTriggerStay(BoxCollider other) =>
+        SpotSteps.React(this, other.Owner, mainController.soapBottleCircles, Rules, mainController.soapBottle);
 
     public void done() => mainController.soap1WorkComplete();
     public void done1() => mainController.soap2WorkComplete();

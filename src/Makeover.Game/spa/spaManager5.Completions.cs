@@ -150,7 +150,7 @@ public partial class spaManager5
         if (Scissor.GetComponent<newDrag>() is { } drag) drag.isCanvasObject = false;
         if (Scissor.GetComponent<Animator>() is { } cutting) cutting.Enabled = false;
         MarkDone(10);
-        Tween.LocalMoveX(Scissor, 810, 1).SetDelay(1).OnComplete(() =>
+        Tween.LocalMoveX(Scissor, SpaStops.ScissorAway, 1).SetDelay(1).OnComplete(() =>
         {
             Scissor.SetActive(false);
             Tween.LocalMoveX(scissorBtn, ButtonRest, 1).SetEase(Ease.OutBounce).OnComplete(StopEffectSound);
@@ -174,7 +174,7 @@ public partial class spaManager5
     public void blackMaskDone()
     {
         blackmaskStars?.Play();
-        Tween.LocalMoveX(BlackMask, 1000, 1).OnComplete(() =>
+        Tween.LocalMoveX(BlackMask, SpaStops.ToolAway, 1).OnComplete(() =>
         {
             if (Dust.GetComponent<Image>() is { } dirt) Tween.Color(dirt, Color.Clear, 0);
             timer.SetActive(true);
@@ -192,7 +192,7 @@ public partial class spaManager5
                     LightMarker(7);
                     StopEffectSound();
                     EnableTrigger(mashrooms.GetChild(0));
-                    Tween.LocalMoveX(dustbin, -391, 1);
+                    Tween.LocalMoveX(dustbin, SpaStops.BinRest, 1);
                     mashroomCircles[0].SetActive(true);
                 });
             });
@@ -225,7 +225,7 @@ public partial class spaManager5
         mashroom1Stars?.Play();
         mashrooms.SetActive(false);
         MarkDone(7);
-        Tween.LocalMoveX(dustbin, -781, 1).OnComplete(() =>
+        Tween.LocalMoveX(dustbin, SpaStops.BinAway, 1).OnComplete(() =>
         {
             RequestInterstitial();
             DirtSpray.SetActive(true);

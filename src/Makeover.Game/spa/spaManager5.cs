@@ -102,10 +102,10 @@ public partial class spaManager5 : Behaviour
     private int ShowerCounter;
     private int scissorCounter;
 
-    private const float ToolRest = 405f;
-    private const float ScissorRest = 450f;
-    private const float ButtonRest = 349f;
-    private const float ButtonAway = 874f;
+    private const float ToolRest = SpaStops.ToolRest;
+    private const float ScissorRest = SpaStops.ScissorRest;
+    private const float ButtonRest = SpaStops.ButtonRest;
+    private const float ButtonAway = SpaStops.ButtonAway;
 
     protected override void Start()
     {

@@ -14,16 +14,7 @@ public class spiderWebCollision : Behaviour
     {
         if (other.Owner.Name != "brush2") return;
         SpotSteps.Cheer(3);
-        var img = GetComponent<Image>()!;
-        float alpha = img.Color.A;
-        if (alpha <= 0)
-        {
-            if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
-            other.Enabled = false;
-            mainController.spiderWebWorkDone();
-            return;
-        }
-        img.Color = Color.White.WithAlpha(alpha - 0.35f * Time.DeltaTime);
+        if (SpotSteps.Fade(this, other, GetComponent<Image>()!, 0, -0.35f)) mainController.spiderWebWorkDone();
     }
 
     protected override void OnTriggerExit(BoxCollider other) => SoundManager.instance?.StopEffect();

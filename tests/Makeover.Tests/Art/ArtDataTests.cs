@@ -54,6 +54,33 @@ public sealed class ArtDataTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void Every_art_key_the_scenes_ask_for_exists_and_every_svg_is_asked_for()
+    {
+        using var g = new GameFixture();
+        g.Step(2);
+        for (int girl = 0; girl < CharacterLayout.CharacterCount; girl++)
+        {
+            for (int scene = 0; scene <= SceneCatalog.LoadingIndex; scene++)
+            {
+                GameManager.Instance.SelectedCharater = girl;
+                SceneLoader.Load(scene);
+                g.Step(2);
+            }
+        }
+        Makeover.Game.Services.ParentsGate.Open("https://example.org");
+        g.Ads.MakeInterstitialReady();
+        g.Ads.ShowInterstitial();
+        g.Step();
+        var asked = ArtCatalog.AskedKeys.ToHashSet(StringComparer.Ordinal);
+
+        var art = Path.Combine(AssetPaths.Root, "art");
+        var files = Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(art, f)[..^4].Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(asked.Where(k => !files.Contains(k)).Order(StringComparer.Ordinal));
+        Assert.Empty(files.Where(k => !asked.Contains(k)).Order(StringComparer.Ordinal));
+    }
+
     private static void Check(string text, SortedSet<string> missing)
     {
         foreach (var rune in text.EnumerateRunes())

@@ -39,7 +39,7 @@ public sealed class MenuLockTests
     {
         var (g, menu) = Menu();
         using var _ = g;
-        var settings = SceneLoader.FindObjectOfType<Makeover.Game.Audio.SettingPopup>()!;
+        var settings = SceneLoader.FindObjectOfType<Makeover.Game.Navigation.SettingPopup>()!;
         GameManager.Instance.ForUI = lockedBefore;
         int soundsBefore = g.Runtime.SoundsPlayed.Count;
         switch (handler)

@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
+using Makeover.Game.Navigation;
 using Makeover.Game.Services;
 
 namespace Makeover.Tests.Game;
@@ -16,29 +17,31 @@ public sealed class SoundAndSettingsTests
     }
 
     [Fact]
-    public void With_no_stored_keys_the_first_press_of_each_switch_turns_it_on_and_the_second_off()
+    public void With_no_stored_keys_both_switches_show_on_and_the_first_press_turns_each_off()
     {
         using var g = Menu();
         var s = SceneLoader.FindObjectOfType<SettingPopup>()!;
         var sm = SoundManager.instance!;
         var music = g.Find("BgSound").GetComponent<AudioSource>()!;
-
-        s.MusicBtn();
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.Music));
         Assert.Same(s.MusicOn, s.MusicButton!.Owner.GetComponent<Image>()!.Sprite);
-        Assert.Equal(1f, sm.effectSource!.Volume);
+        Assert.Same(s.VolumeOn, s.VolumeButton!.Owner.GetComponent<Image>()!.Sprite);
+        Assert.Equal((1f, 1f), (sm.effectSource!.Volume, music.Volume));
+
         s.MusicBtn();
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Music));
         Assert.Same(s.MusicOff, s.MusicButton.Owner.GetComponent<Image>()!.Sprite);
-        Assert.Equal(0f, sm.effectSource.Volume);
-        Assert.Equal(0f, sm.loopSource!.Volume);
+        Assert.Equal((0f, 0f), (sm.effectSource.Volume, sm.loopSource!.Volume));
+        s.MusicBtn();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Music));
+        Assert.Same(s.MusicOn, s.MusicButton.Owner.GetComponent<Image>()!.Sprite);
+        Assert.Equal(1f, sm.effectSource.Volume);
 
-        s.VolumeBtn();
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.Volume));
-        Assert.Equal(1f, music.Volume);
         s.VolumeBtn();
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Volume));
         Assert.Equal(0f, music.Volume);
+        s.VolumeBtn();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Volume));
+        Assert.Equal(1f, music.Volume);
     }
 
     [Fact]
@@ -60,7 +63,7 @@ public sealed class SoundAndSettingsTests
     }
 
     [Fact]
-    public void Opening_and_closing_without_Music_leaves_the_loop_and_extras_silent_but_effects_audible()
+    public void Opening_and_closing_on_a_first_run_leaves_the_loop_and_extras_audible()
     {
         using var g = Menu();
         var s = SceneLoader.FindObjectOfType<SettingPopup>()!;
@@ -68,10 +71,12 @@ public sealed class SoundAndSettingsTests
         var extra = sm.Owner.AddComponent<AudioSource>();
         sm.ExtraSound.Add(extra);
         s.settingPanelOpen();
-        s.settingPanelClose();
         Assert.Equal(0f, sm.loopSource!.Volume);
-        Assert.Equal(0f, extra.Volume);
+        s.settingPanelClose();
+        Assert.Equal(1f, sm.loopSource.Volume);
+        Assert.Equal(1f, extra.Volume);
         Assert.Equal(1f, sm.effectSource!.Volume);
+        Assert.False(Prefs.HasKey(PrefKeys.Music));
     }
 
     [Fact]

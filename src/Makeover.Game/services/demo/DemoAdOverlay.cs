@@ -2,14 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Makeover.Engine;
 using Makeover.Game.Platform;
-using Makeover.Game.Scenes;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Services.Demo;
 
 /// <summary>Draws the demo network's banner and ad cards; runs on real time and survives scene loads.</summary>
 public class DemoAdOverlay : Behaviour
 {
-    private const int Sorting = 900;
     private const float BannerY = -331;
 
     private SceneObject banner = null!;
@@ -44,17 +43,15 @@ public class DemoAdOverlay : Behaviour
     private void Build(SceneObject root)
     {
         banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 468);
-        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", 0, 0, 17, Ui.Ink, 360);
+        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", x: 0, y: 0, size: 17, color: Ui.Ink, width: 360);
         banner.SetActive(false);
 
-        card = Ui.Node("DemoAdCard", root);
-        Ui.Dimmer("Dim", card, 1f);
-        Ui.Image("Art", card, "ui/ad_card", 0, 10);
-        title = Ui.Label("Title", card, "Demo ad", 0, 322, 40, Color.White, 700).GetComponent<Text>()!;
-        countdown = Ui.Label("Countdown", card, "", 0, -308, 36, Color.White, 700).GetComponent<Text>()!;
-        close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, 96, Close);
+        card = Popup.Build("DemoAdCard", root, "ui/ad_card", cardY: 10, cardName: "Art");
+        title = Ui.Label("Title", card, "Demo ad", x: 0, y: 322, size: 40, color: Color.White, width: 700).GetComponent<Text>()!;
+        countdown = Ui.Label("Countdown", card, "", x: 0, y: -308, size: 36, color: Color.White, width: 700).GetComponent<Text>()!;
+        close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 96, onClick: Close);
         card.SetActive(false);
-        Ui.SetSorting(root, Sorting);
+        Popup.Finish(root, Layers.Ads);
     }
 
     /// <summary>Runs an action after real seconds (the network's timers).</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Art;
 
-namespace Makeover.Game.Scenes;
+namespace Makeover.Game.Widgets;
 
 /// <summary>Small builders the scene builders share: art images, texts, buttons.</summary>
 public static class Ui

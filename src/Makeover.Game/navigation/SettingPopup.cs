@@ -1,8 +1,8 @@
 using Makeover.Engine;
+using Makeover.Game.Audio;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 
-namespace Makeover.Game.Audio;
+namespace Makeover.Game.Navigation;
 
 /// <summary>The gear's popup: the Music and Volume switches (stored) and Home.</summary>
 public class SettingPopup : Behaviour
@@ -45,7 +45,7 @@ public class SettingPopup : Behaviour
     public void settingPanelClose()
     {
         Click();
-        bool on = Prefs.GetInt(PrefKeys.Music, 0) == 1;
+        bool on = SoundSwitches.EffectsOn;
         if (SM?.loopSource is { } loop) loop.Volume = on ? 1 : 0;
         if (on) SM?.PlayExtraSounds();
         else SM?.StopExtraSounds();
@@ -57,7 +57,7 @@ public class SettingPopup : Behaviour
     public void MusicBtn()
     {
         Click();
-        bool wasOn = Prefs.GetInt(PrefKeys.Music, 0) == 1;
+        bool wasOn = SoundSwitches.EffectsOn;
         Prefs.SetInt(PrefKeys.Music, wasOn ? 0 : 1);
         float volume = wasOn ? 0 : 1;
         if (SM?.effectSource is { } fx) fx.Volume = volume;
@@ -68,7 +68,7 @@ public class SettingPopup : Behaviour
     public void VolumeBtn()
     {
         Click();
-        bool wasOn = Prefs.GetInt(PrefKeys.Volume, 0) == 1;
+        bool wasOn = SoundSwitches.MusicOn;
         Prefs.SetInt(PrefKeys.Volume, wasOn ? 0 : 1);
         float volume = wasOn ? 0 : 1;
         if (SceneObject.Find("BgSound")?.GetComponent<AudioSource>() is { } music) music.Volume = volume;
