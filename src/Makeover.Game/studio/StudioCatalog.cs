@@ -1,0 +1,61 @@
+using System.Globalization;
+using Makeover.Game.Art;
+
+namespace Makeover.Game.Studio;
+
+/// <summary>
+/// Every item of both studios, by category: the dress-up pages, the makeup pages and the makeup
+/// scene's sprite lists are all made from here, so ids agree everywhere. Adding an item is its art
+/// and one entry.
+/// </summary>
+public static class StudioCatalog
+{
+    /// <summary>Dress-up categories in page order (the grid's index).</summary>
+    public static readonly string[] DressUp = ["dress", "earing", "hair", "hat", "necklace", "pant", "shoes", "socks"];
+
+    /// <summary>Makeup categories in page order.</summary>
+    public static readonly string[] Makeup = ["blush", "eyes", "eyebrows", "lips"];
+
+    /// <summary>Back to front: socks under shoes, trousers under the dress, makeup under the hair, the hat on top.</summary>
+    public static readonly string[] Stack = ["socks", "shoes", "pant", "dress", "necklace", "blush", "eyes", "eyebrows", "lips", "earing", "hair", "hat"];
+
+    private static readonly Dictionary<string, StudioItem[]> items = Build();
+
+    public static IReadOnlyList<StudioItem> Items(string category) => items[category];
+
+    public static IEnumerable<StudioItem> All => items.Values.SelectMany(i => i);
+
+    /// <summary>Where every item of the category sits on the body canvas.</summary>
+    public static CharacterLayout.Placement Box(string category) => category switch
+    {
+        "dress" => StudioLayout.Dress,
+        "earing" => StudioLayout.Earing,
+        "hair" => StudioLayout.Hair,
+        "hat" => StudioLayout.Hat,
+        "necklace" => StudioLayout.Necklace,
+        "pant" => StudioLayout.Pant,
+        "shoes" => StudioLayout.Shoes,
+        "socks" => StudioLayout.Socks,
+        "blush" => StudioLayout.Blush,
+        "eyes" => StudioLayout.Eyes,
+        "eyebrows" => StudioLayout.Eyebrows,
+        "lips" => StudioLayout.Lips,
+        _ => throw new ArgumentOutOfRangeException(nameof(category), category, "not a studio category"),
+    };
+
+    public static string Icon(string category) => "studio/icon_" + category;
+
+    private static Dictionary<string, StudioItem[]> Build()
+    {
+        var all = new Dictionary<string, StudioItem[]>(StringComparer.Ordinal);
+        foreach (var category in DressUp.Concat(Makeup))
+        {
+            var list = new StudioItem[StudioLayout.ItemsPerCategory];
+            for (int id = 0; id < list.Length; id++) list[id] = new StudioItem(category, id, ItemLock.None);
+            all[category] = list;
+        }
+        return all;
+    }
+
+    internal static string Two(int id) => id.ToString("00", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Makeover.Engine;
+using Makeover.Game.Audio;
+
+namespace Makeover.Game.Studio;
+
+/// <summary>What the two grids and the two appliers share: markers, page growth, sounds, the slot lookup.</summary>
+internal static class StudioSteps
+{
+    public static readonly Color Lit = new(1, 1, 1, 1);
+    public static readonly Color Dim = new(0, 0, 0, 1);
+
+    /// <summary>Shows the begun mark and lights the icon.</summary>
+    public static void Light(SceneObject marker)
+    {
+        marker.GetChild(0).SetActive(true);
+        if (marker.GetChild(1).GetComponent<Image>() is { } icon) icon.Color = Lit;
+    }
+
+    public static void DimMarker(SceneObject marker)
+    {
+        if (marker.GetChild(1).GetComponent<Image>() is { } icon) icon.Color = Dim;
+    }
+
+    public static void RestartTween(SceneObject o) => o.GetComponent<TweenAnimation>()?.Restart();
+
+    public static TweenHandle Grow(SceneObject page) => Tween.Scale(page, Vector3.One, 1);
+
+    public static void Play(Func<SoundManager, AudioClip?> clip)
+    {
+        if (SoundManager.instance is { } sm) sm.PlayEffect(clip(sm));
+    }
+
+    public static void StopEffect() => SoundManager.instance?.StopEffect();
+
+    /// <summary>The character slot (0, 1, 2) of the selected character's object by its name; -1 when none matches.</summary>
+    public static int Slot(SceneObject?[] characters, int selected)
+    {
+        if (selected < 0 || selected >= characters.Length || characters[selected] is not { } o) return -1;
+        return o.Name switch
+        {
+            "character1" => 0,
+            "character2" => 1,
+            "character3" => 2,
+            _ => -1,
+        };
+    }
+
+    /// <summary>
+    /// The final move of both studios: the selected girl back to scale 1 and up to her photo place,
+    /// then the next-scene button (and the camera) come in.
+    /// </summary>
+    public static void MoveIntoPlace(SceneObject?[] characters, SceneObject? nextSceneBtn, SceneObject? screenShot)
+    {
+        int slot = Slot(characters, Core.GameManager.Instance.SelectedCharater);
+        if (slot < 0 || characters[slot] is not { } girl) return;
+        Tween.Scale(girl, Vector3.One, 1);
+        Tween.LocalMoveY(girl, 42, 1).OnComplete(() =>
+        {
+            nextSceneBtn?.SetActive(true);
+            screenShot?.SetActive(true);
+            if (nextSceneBtn != null) Tween.LocalMoveX(nextSceneBtn, 368, 1).SetEase(Ease.OutBounce);
+        });
+    }
+}

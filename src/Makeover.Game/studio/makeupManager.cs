@@ -1,0 +1,67 @@
+using System.Numerics;
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Game.Studio;
+
+/// <summary>
+/// The finished look: dresses the selected girl from the eight dress-up choices, then grows her and
+/// brings her down for the makeup. One copy per girl, each with that girl's layers.
+/// </summary>
+public class makeupManager : Behaviour
+{
+    public SceneObject?[] characters = new SceneObject?[3];
+    public Image? dress;
+    public Sprite[] dresses = [];
+    public Image? earing;
+    public Sprite[] earings = [];
+    public Image? hair;
+    public Sprite[] hairs = [];
+    public Image? hat;
+    public Sprite[] hats = [];
+    public Image? necklace;
+    public Sprite[] necklacess = [];
+    public Image? pant;
+    public Sprite[] pants = [];
+    public Image? shoes;
+    public Sprite[] shoeses = [];
+    public Image? socks;
+    public Sprite[] sockes = [];
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        int k = gm.SelectedCharater;
+        if (k < 0 || k >= characters.Length || characters[k] is not { } girl) return;
+        girl.SetActive(true);
+        Show(dress, dresses, gm.dress);
+        Show(earing, earings, gm.earing);
+        Show(hair, hairs, gm.hair);
+        Show(hat, hats, gm.hat);
+        Show(necklace, necklacess, gm.necklace);
+        Show(pant, pants, gm.pant);
+        Show(shoes, shoeses, gm.shoes);
+        Show(socks, sockes, gm.socks);
+        Tween.Scale(girl, new Vector3(1.2f, 1.2f, 1.2f), 1).SetDelay(1);
+        Tween.LocalMoveY(girl, -129, 1).SetDelay(1);
+    }
+
+    // A choice outside the list (a shorter list for one girl) leaves the layer as the scene drew it.
+    private static void Show(Image? layer, Sprite[] sprites, int id)
+    {
+        if (layer != null && id >= 0 && id < sprites.Length) layer.Sprite = sprites[id];
+    }
+
+    public void home()
+    {
+        StudioSteps.Play(sm => sm.SelectClick);
+        Loading.LoadingScene(SceneCatalog.MainMenu);
+    }
+
+    public void load_selection_scene()
+    {
+        StudioSteps.Play(sm => sm.SelectClick);
+        Loading.LoadingScene(SceneCatalog.Selection);
+    }
+}
