@@ -22,8 +22,8 @@ public static class GameSetup
         s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, MainMenuScene.Build);
         s.Register(SceneCatalog.Selection, "Selection", SelectionScene.Build);
         s.Register(SceneCatalog.Spa, "Spa", SpaScene.Build);
-        s.Register(SceneCatalog.DressUp, "DressUp", StudioPlaceholderScene.BuildDressUp);
-        s.Register(SceneCatalog.Makeup, "Makeup", StudioPlaceholderScene.BuildMakeup);
+        s.Register(SceneCatalog.DressUp, "DressUp", StudioScene.BuildDressUp);
+        s.Register(SceneCatalog.Makeup, "Makeup", StudioScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
     }
 

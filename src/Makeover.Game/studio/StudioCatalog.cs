@@ -16,8 +16,8 @@ public static class StudioCatalog
     /// <summary>Makeup categories in page order.</summary>
     public static readonly string[] Makeup = ["blush", "eyes", "eyebrows", "lips"];
 
-    /// <summary>Back to front: socks under shoes, trousers under the dress, makeup under the hair, the hat on top.</summary>
-    public static readonly string[] Stack = ["socks", "shoes", "pant", "dress", "necklace", "blush", "eyes", "eyebrows", "lips", "earing", "hair", "hat"];
+    /// <summary>Back to front: socks over the trouser legs and under the shoes, trousers under the dress, makeup under the hair, the hat on top.</summary>
+    public static readonly string[] Stack = ["pant", "socks", "shoes", "dress", "necklace", "blush", "eyes", "eyebrows", "lips", "earing", "hair", "hat"];
 
     private static readonly Dictionary<string, StudioItem[]> items = Build();
 

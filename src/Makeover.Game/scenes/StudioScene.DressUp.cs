@@ -1,0 +1,76 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Studio;
+using Makeover.Game.Widgets;
+
+namespace Makeover.Game.Scenes;
+
+public static partial class StudioScene
+{
+    /// <summary>Build index 4: eight pages of clothes, a page of praise, the girl in her fresh outfit.</summary>
+    public static void BuildDressUp()
+    {
+        Ui.Camera(background: Color.FromHex(0xFCE4F2));
+        var canvas = Ui.Node("Canvas", null);
+        Ui.Image("Background", canvas, "studio/background_dressup");
+        var categories = StudioCatalog.DressUp;
+        var girls = BuildGirls(canvas, categories);
+        // Layers the appliers switch on with the first choice start off; the rest wear item 0.
+        foreach (var g in girls)
+        {
+            g.Layers["earing"].Enabled = false;
+            g.Layers["shoes"].Enabled = false;
+            g.Layers["socks"].Enabled = false;
+            g.Layers["hat"].Owner.SetActive(false);
+            g.Layers["necklace"].Owner.SetActive(false);
+        }
+
+        var grid = canvas.AddComponent<gridHandler>();
+        var (panel, scroll, viewport) = BuildPanel(canvas);
+        grid.panel = panel;
+        grid.mainGrid = scroll;
+        var pages = new SceneObject[categories.Length + 1];
+        for (int p = 0; p < categories.Length; p++)
+        {
+            var category = categories[p];
+            dressupManager? applier = null;
+            var page = BuildPage(viewport, category, p, id => applier!.Item_Index(id));
+            applier = page.Root.AddComponent<dressupManager>();
+            applier.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
+            applier.sprites_C1 = Sprites(category, 0);
+            applier.sprites_C2 = Sprites(category, 1);
+            applier.sprites_C3 = Sprites(category, 2);
+            applier.Item_Image_ch1 = girls[0].Layers[category];
+            applier.Item_Image_ch2 = girls[1].Layers[category];
+            applier.Item_Image_ch3 = girls[2].Layers[category];
+            applier.btns = page.Buttons.Select(b => b.Owner).ToArray();
+            applier.Selectedoff = Frame(on: false);
+            applier.Selectedon = Frame(on: true);
+            pages[p] = page.Root;
+        }
+        pages[^1] = BuildDonePage(viewport, categories.Length);
+        grid.mainGridContent = pages;
+        scroll.Content = pages[0];
+        grid.particles = BuildParticles(panel);
+
+        var icons = categories.Select(StudioCatalog.Icon).Append("spa/star").Append("studio/icon_lips").ToList();
+        grid.tooltask = BuildMarkers(canvas, icons, out var toolbar);
+        grid.uppertoolBar = toolbar;
+        StudioSteps.Light(grid.tooltask[0]);
+
+        (grid.nextBtn, grid.backBtn) = BuildArrows(canvas, grid.next, grid.back);
+        grid.nextSceneBtn = BuildNextScene(canvas, grid.nextSceneToLoad);
+        Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: grid.home);
+
+        var cover = Ui.Image("blackImage", canvas, "ui/dim", 0, 0, width: 1400, height: 800, raycast: true);
+        cover.Img().Color = new Color(0.16f, 0.08f, 0.2f, 1);
+        cover.Img().FillMethod = FillMethod.Horizontal;
+        cover.Img().FillAmount = 1;
+        Ui.SetSorting(cover, Layers.Hud - 1);
+        grid.blackImage = cover.Img();
+
+        SharedParts.AddSettings(canvas, -455, 295);
+        SharedParts.AddSoundManager();
+        SharedParts.AddBgSound();
+    }
+}
