@@ -24,6 +24,7 @@ public static class GameSetup
         s.Register(SceneCatalog.DressUp, "DressUp", StudioPlaceholderScene.BuildDressUp);
         s.Register(SceneCatalog.Makeup, "Makeup", StudioPlaceholderScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
+        s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 
     /// <summary>One game per process: a new game starts from zeros.</summary>
