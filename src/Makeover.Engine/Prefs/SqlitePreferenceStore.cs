@@ -66,6 +66,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private bool _disposed;
     private readonly Lock _reportGate = new();
     private bool _schemaMissing;
+    private bool _limited;
+    private bool _wasFull;
     private string? _lastError;
     private bool _problemLogged;
     private long _troubleSince;
@@ -113,6 +115,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         get { lock (_gate) return _unsaved.Count > 0 && _mode is Mode.Connecting or Mode.Ready; }
     }
+
+    /// <summary>For tests where no small disk can be mounted: the most pages the file may grow to (null: no limit).</summary>
+    internal long? PageLimit { get; set; }
 
     /// <summary><c>$XDG_DATA_HOME/bubble-bloom/prefs.db</c>, with XDG_DATA_HOME defaulting to ~/.local/share.
     /// The store creates the folder when it opens.</summary>
@@ -400,6 +405,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private Result Save(Dictionary<string, PendingWrite> writes)
     {
         var db = _writer!.Handle!;
+        if (PageLimit.HasValue || _limited)
+        {
+            _limited = PageLimit.HasValue;
+            raw.sqlite3_exec(db, $"PRAGMA max_page_count = {PageLimit ?? uint.MaxValue - 1};");
+        }
+        // After a full disk, make room first: a failed try leaves the WAL as large as the space it found,
+        // and folding it in needs space too, so it is folded in before the next batch goes in.
+        if (_wasFull)
+            raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
         int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
         if (rc != raw.SQLITE_OK)
             return Failed(db, rc);
@@ -428,7 +442,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             rc = raw.sqlite3_exec(db, "COMMIT;");
             if (rc == raw.SQLITE_OK)
+            {
+                _wasFull = false;
                 return new Result(Outcome.Done, null);
+            }
             var failed = Failed(db, rc);
             RollBack(db, rc);
             return failed;
@@ -440,12 +457,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private static void RollBack(sqlite3 db, int cause)
+    private void RollBack(sqlite3 db, int cause)
     {
         raw.sqlite3_exec(db, "ROLLBACK;");
-        // A full disk: fold the WAL into the file and cut it back, so the next try has room.
-        if ((cause & 0xff) == raw.SQLITE_FULL)
-            raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
+        if ((cause & 0xff) != raw.SQLITE_FULL)
+            return;
+        _wasFull = true;
+        // Fold the WAL into the file and cut it back now, if there is room for that.
+        raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
     }
 
     private static Result Failed(sqlite3 db, int rc) =>
@@ -480,17 +499,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
             {
-                if (!Directory.Exists(folder))
-                {
-                    if (OperatingSystem.IsWindows())
-                        Directory.CreateDirectory(folder);
-                    else
-                        Directory.CreateDirectory(folder, FolderMode);
-                }
-                else
-                {
+                if (OperatingSystem.IsWindows())
+                    Directory.CreateDirectory(folder);
+                else if (Directory.Exists(folder))
                     Tighten(folder);
-                }
+                else
+                    CreateFolders(folder);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -525,6 +539,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         foreach (var suffix in new[] { "", "-wal", "-shm" })
             Tighten(path + suffix);
         return true;
+    }
+
+    /// <summary>Creates the folder and each missing parent as 0700 (the runtime gives the mode to the last one only).</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CreateFolders(string folder)
+    {
+        var missing = new Stack<string>();
+        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f))
+            missing.Push(f);
+        while (missing.Count > 0)
+            Directory.CreateDirectory(missing.Pop(), FolderMode);
     }
 
     // Only ever takes bits away, so a file made read-only stays read-only.
@@ -624,7 +649,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (rc == raw.SQLITE_OK)
                 rc = raw.sqlite3_exec(db, "PRAGMA synchronous = FULL;");
             if (rc == raw.SQLITE_OK)
-                rc = raw.sqlite3_exec(db, $"PRAGMA wal_autocheckpoint = {CheckpointPages}; PRAGMA journal_size_limit = {CheckpointPages * 4096 * 2};");
+                rc = raw.sqlite3_exec(db, $"PRAGMA wal_autocheckpoint = {CheckpointPages}; PRAGMA journal_size_limit = {CheckpointPages * 4096};");
             if (rc == raw.SQLITE_OK && _schemaMissing)
             {
                 rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE; " + Schema + " COMMIT;");
