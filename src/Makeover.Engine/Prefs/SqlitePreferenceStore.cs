@@ -413,7 +413,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         // After a full disk, make room first: a failed try leaves the WAL as large as the space it found,
         // and folding it in needs space too, so it is folded in before the next batch goes in.
         if (_wasFull)
-            raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
+        {
+            // A batch written before the WAL is cut back would take whatever space has come back.
+            raw.sqlite3_busy_timeout(db, ReadBusyMs);
+            int folded = Pragma(db, "PRAGMA wal_checkpoint(TRUNCATE);", out var blocked);
+            raw.sqlite3_busy_timeout(db, 0);
+            if (folded != raw.SQLITE_OK || blocked != "0")
+                return new Result(Outcome.Retry, raw.sqlite3_errstr(raw.SQLITE_FULL).utf8_to_string(), Code: raw.SQLITE_FULL);
+        }
         int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
         if (rc != raw.SQLITE_OK)
             return Failed(db, rc);
