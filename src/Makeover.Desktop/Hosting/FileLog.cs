@@ -63,15 +63,31 @@ public sealed class FileLog : IDisposable
         _file = null;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path!)!);
+            CreateFolders(System.IO.Path.GetDirectoryName(Path!)!);
             if (rotate && File.Exists(Path) && new FileInfo(Path!).Length > RotateBytes) File.Move(Path!, Path + ".1", overwrite: true);
-            var stream = new FileStream(Path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+            // The log names scenes and choices; it is the player's, like the preferences.
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var stream = new FileStream(Path!, options);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Drop(e);
         }
+    }
+
+    /// <summary>The state folder and any missing parent as 0700.</summary>
+    private static void CreateFolders(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = System.IO.Path.GetDirectoryName(f)) missing.Push(f);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private void Drop(Exception e)

@@ -22,6 +22,7 @@ public sealed class GameRuntime : IDisposable
         Audio = audio;
         Logger = new Logger(logSink);
         Clock = new FrameClock();
+        Errors = new RepeatedErrors(Logger, () => Clock.RealElapsed);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
@@ -46,6 +47,7 @@ public sealed class GameRuntime : IDisposable
     public List<string> SoundsPlayed { get; } = new();
 
     internal FrameClock Clock { get; }
+    internal RepeatedErrors Errors { get; }
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }
     internal PhysicsWorld Physics { get; }
@@ -112,7 +114,7 @@ public sealed class GameRuntime : IDisposable
         for (int i = 0; i < count; i++)
         {
             try { _animatedSnapshot[i].Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime); }
-            catch (Exception e) { Logger.Error($"animation failed: {e}"); }
+            catch (Exception e) { Errors.Report($"animation of {_animatedSnapshot[i].GetType().Name}", e); }
             _animatedSnapshot[i] = null!;
         }
         BuildDrawList();
@@ -166,8 +168,9 @@ public sealed class GameRuntime : IDisposable
         SoundsPlayed.Add(name);
     }
 
+    // A callback that throws every frame would otherwise write a full trace every frame.
     internal void LogException(Behaviour b, string what, Exception e) =>
-        Logger.Error($"{b.GetType().Name}.{what} on \"{b.Owner.Name}\" failed: {e}");
+        Errors.Report($"{b.GetType().Name}.{what} on \"{b.Owner.Name}\"", e);
 
     private void BuildDrawList()
     {
@@ -207,6 +210,7 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
+        Errors.FlushAll();
         try { PreferenceStore.Commit(); }
         catch (Exception e) { Logger.Error($"saving preferences failed: {e.Message}"); }
         PreferenceStore.Dispose();

@@ -1,15 +1,18 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Makeover.Engine;
 
 /// <summary>
 /// The desktop store: one SQLite file in WAL mode. Writes are held in memory until
-/// <see cref="Commit"/>, then applied in one short transaction, so a second running copy of
-/// the game only ever waits for a commit, never for a whole frame. Reads go to the database
-/// (after this store's own pending writes), so values committed by another copy are seen
-/// on the next read. A database that fails its check at open is moved aside and replaced;
-/// a file that can't be opened for writing leaves the store in memory. The constructor
-/// never throws for either.
+/// <see cref="Commit"/>, then applied in one short transaction. Commit never waits for a lock:
+/// when another program holds the file, or the disk is full, the frame's writes stay in memory
+/// (reads see them) and a background thread keeps trying until they are on the disk, checkpointing
+/// the WAL so a full disk is given its space back. Reads go to the database (after this store's
+/// own unsaved writes), so values committed by another copy of the game are seen on the next read.
+/// A file that fails its check at open (damaged, or a <c>prefs</c> table that is not ours) is moved
+/// aside and replaced; a read-only file is read and changes are kept for this run; a path that
+/// can't hold a database leaves the store in memory. The constructor never throws.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -17,8 +20,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // How long a write waits for the other copy of the game to finish its commit.
-    private const int BusyTimeoutMs = 5000;
+    // What a read or a background attempt may wait for a lock; the frame's own commit never waits.
+    private const int ReadBusyMs = 100;
+    private const int RetryFirstMs = 20;
+    private const int RetryMaxMs = 500;
+    // A lock held longer than this is worth a line in the log; a second copy's commit takes far less.
+    private const long LockReportMs = 2000;
+    // Closing waits at most this long for a lock or for space before it gives up on what is unsaved.
+    private const long CloseWaitMs = 3000;
+    // The WAL is folded into the file every this many pages, so it stays small on a small disk.
+    private const int CheckpointPages = 32;
+
+    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode FileMode600 = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OthersBits = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     private const string Schema =
         // No declared type on value: it keeps whatever was bound, INTEGER or TEXT, so the stored type is the key's type.
@@ -26,45 +42,82 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private readonly Action<string>? _log;
     private readonly Lock _gate = new();
+    // Held by whoever writes to the file: the frame's commit only tries it, the background waits for it.
+    private readonly Lock _writeLock = new();
+    private readonly AutoResetEvent _wake = new(false);
+    // Written since the last Commit.
     private readonly Dictionary<string, PendingWrite> _pending = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteParameter _selectKey;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private string? _lastError;
+    // Committed by the game but not on the disk yet.
+    private readonly Dictionary<string, PendingWrite> _unsaved = new(StringComparer.Ordinal);
+
+    private Mode _mode;
+    private SqliteConnection? _reader;
+    private SqliteCommand? _select;
+    private SqliteParameter? _selectKey;
+    private SqliteConnection? _writer;
+    private SqliteCommand? _upsert;
+    private SqliteParameter? _upsertKey;
+    private SqliteParameter? _upsertValue;
+    private SqliteCommand? _delete;
+    private SqliteParameter? _deleteKey;
+
+    private Thread? _retrier;
+    private volatile bool _closing;
     private bool _disposed;
+    private readonly Lock _reportGate = new();
+    private bool _schemaMissing;
+    private bool _limited;
+    private bool _wasFull;
+    private string? _lastError;
+    private bool _problemLogged;
+    private long _troubleSince;
 
     public SqlitePreferenceStore(string path, Action<string>? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _log = log;
         FilePath = Path.GetFullPath(path);
-
-        var connection = OpenOnDisk(FilePath);
-        if (connection is null)
+        _mode = Mode.Connecting;
+        if (!PrepareFile())
         {
-            connection = OpenInMemory();
-            IsInMemory = true;
+            _mode = Mode.Memory;
+            return;
         }
-        _connection = connection;
-
-        _select = Prepare("SELECT value FROM prefs WHERE key = $key;", out _selectKey);
-        _upsert = Prepare(
-            "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
-            out _upsertKey);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key;", out _deleteKey);
+        lock (_writeLock)
+        {
+            var result = Connect();
+            if (result.Outcome == Outcome.Retry)
+            {
+                // Locked at start-up: what can be read is served now, the rest is set up once the lock goes.
+                _troubleSince = Environment.TickCount64;
+                StartRetrying();
+            }
+        }
     }
 
     /// <summary>The database file asked for (full path), even when the store fell back to memory.</summary>
     public string FilePath { get; }
 
     /// <summary>True when the file could not be used and nothing will outlive this process.</summary>
-    public bool IsInMemory { get; }
+    public bool IsInMemory
+    {
+        get { lock (_gate) return _mode == Mode.Memory; }
+    }
+
+    /// <summary>True when the file can be read but not written: its values are served, changes last this run.</summary>
+    public bool IsReadOnly
+    {
+        get { lock (_gate) return _mode == Mode.ReadOnly; }
+    }
+
+    /// <summary>True while committed writes wait to reach the disk (the file is locked or full).</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _unsaved.Count > 0 && _mode is Mode.Connecting or Mode.Ready; }
+    }
+
+    /// <summary>For tests where no small disk can be mounted: the most pages the file may grow to (null: no limit).</summary>
+    internal long? PageLimit { get; set; }
 
     /// <summary><c>$XDG_DATA_HOME/bubble-bloom/prefs.db</c>, with XDG_DATA_HOME defaulting to ~/.local/share.
     /// The store creates the folder when it opens.</summary>
@@ -87,7 +140,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_pending.TryGetValue(key, out var write))
+            if (TryUnsaved(key, out var write))
                 return write.Kind == ValueKind.Int ? write.Int : defaultValue;
             // Only this store writes ints, but a hand-edited file could hold a wider number.
             return ReadStored(key) is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
@@ -100,7 +153,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_pending.TryGetValue(key, out var write))
+            if (TryUnsaved(key, out var write))
                 return write.Kind == ValueKind.Text ? write.Text! : defaultValue;
             return ReadStored(key) as string ?? defaultValue;
         }
@@ -112,7 +165,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_pending.TryGetValue(key, out var write))
+            if (TryUnsaved(key, out var write))
                 return write.Kind != ValueKind.Deleted;
             return ReadStored(key) is not null;
         }
@@ -137,32 +190,118 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Stage(key, new PendingWrite(ValueKind.Deleted, 0, null));
     }
 
+    /// <summary>
+    /// Makes every write so far durable: at once when the file is free (the usual case), else as soon
+    /// as the lock goes or space returns, from a background thread. Never waits for a lock.
+    /// </summary>
     public void Commit()
     {
         lock (_gate)
         {
             ThrowIfDisposed();
             // Called every frame: most frames write nothing and must not touch the disk.
-            if (_pending.Count > 0)
-                Flush();
+            if (_pending.Count == 0)
+                return;
+            foreach (var (key, write) in _pending)
+                _unsaved[key] = write;
+            _pending.Clear();
+            if (_mode is Mode.ReadOnly or Mode.Memory)
+                return;
+            if (_retrier != null)
+            {
+                _wake.Set();
+                return;
+            }
+            // The background thread may be between attempts; then it takes these with its own.
+            if (_mode != Mode.Ready || !_writeLock.TryEnter())
+            {
+                StartRetrying();
+                return;
+            }
+            try
+            {
+                var result = Save(_unsaved);
+                if (result.Outcome == Outcome.Done)
+                {
+                    _unsaved.Clear();
+                    return;
+                }
+                StartRetrying();
+                Note(result);
+            }
+            finally
+            {
+                _writeLock.Exit();
+            }
         }
     }
 
     public void Dispose()
     {
+        Thread? retrier;
         lock (_gate)
         {
             if (_disposed)
                 return;
-            if (_pending.Count > 0)
-                Flush();
             _disposed = true;
-            _select.Dispose();
-            _upsert.Dispose();
-            _delete.Dispose();
-            // Pooling is off, so this really closes the file (and checkpoints the WAL away).
-            _connection.Dispose();
+            _closing = true;
+            foreach (var (key, write) in _pending)
+                _unsaved[key] = write;
+            _pending.Clear();
+            retrier = _retrier;
         }
+        _wake.Set();
+        retrier?.Join();
+
+        lock (_writeLock)
+        {
+            SaveBeforeClosing();
+            lock (_gate)
+            {
+                // The reader first: the last connection to close folds the WAL in and removes it.
+                _select?.Dispose();
+                _reader?.Dispose();
+                _upsert?.Dispose();
+                _delete?.Dispose();
+                _writer?.Dispose();
+                _reader = _writer = null;
+            }
+        }
+        _wake.Dispose();
+    }
+
+    private void SaveBeforeClosing()
+    {
+        Dictionary<string, PendingWrite> left;
+        lock (_gate)
+        {
+            if (_unsaved.Count == 0 || _mode is Mode.ReadOnly or Mode.Memory)
+                return;
+            left = new Dictionary<string, PendingWrite>(_unsaved, StringComparer.Ordinal);
+        }
+        var until = Environment.TickCount64 + CloseWaitMs;
+        var result = new Result(Outcome.Retry, null);
+        var delay = RetryFirstMs;
+        while (true)
+        {
+            if (_mode == Mode.Connecting)
+                result = Connect();
+            if (_mode == Mode.Ready)
+                result = Save(left);
+            if (result.Outcome == Outcome.Done && _mode == Mode.Ready)
+            {
+                lock (_gate)
+                    _unsaved.Clear();
+                return;
+            }
+            if (_mode is Mode.ReadOnly or Mode.Memory || Environment.TickCount64 + delay > until)
+                break;
+            Thread.Sleep(delay);
+            delay = Math.Min(delay * 2, RetryMaxMs);
+        }
+        // Said whatever came before; this line is the one that tells what was lost.
+        var keys = string.Join(", ", left.Keys.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
+        _log?.Invoke($"preferences: closing with {left.Count} change(s) not saved to {FilePath} ({result.Message ?? "the file could not be written"}): {keys}");
     }
 
     private void Stage(string key, PendingWrite write)
@@ -174,67 +313,176 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private void Flush()
+    private bool TryUnsaved(string key, out PendingWrite write) =>
+        _pending.TryGetValue(key, out write) || _unsaved.TryGetValue(key, out write);
+
+    /// <summary>Starts the background thread; called under <see cref="_gate"/> (or from the constructor).</summary>
+    private void StartRetrying()
     {
-        SqliteTransaction? transaction = null;
+        if (_retrier != null || _closing)
+            return;
+        if (_troubleSince == 0)
+            _troubleSince = Environment.TickCount64;
+        _retrier = new Thread(RetryLoop) { IsBackground = true, Name = "prefs-writer" };
+        _retrier.Start();
+    }
+
+    private void RetryLoop()
+    {
+        var delay = RetryFirstMs;
+        while (true)
+        {
+            _wake.WaitOne(delay);
+            if (_closing)
+                return;
+            lock (_writeLock)
+            {
+                var result = _mode == Mode.Connecting ? Connect() : new Result(Outcome.Done, null);
+                if (result.Outcome == Outcome.Done && _mode == Mode.Ready)
+                {
+                    Dictionary<string, PendingWrite> batch;
+                    lock (_gate)
+                        batch = new Dictionary<string, PendingWrite>(_unsaved, StringComparer.Ordinal);
+                    result = batch.Count == 0 ? result : Save(batch);
+                    if (result.Outcome == Outcome.Done)
+                    {
+                        lock (_gate)
+                        {
+                            // A key written again meanwhile keeps its newer value for the next round.
+                            foreach (var (key, write) in batch)
+                            {
+                                if (_unsaved.TryGetValue(key, out var now) && now == write)
+                                    _unsaved.Remove(key);
+                            }
+                            if (_unsaved.Count > 0)
+                                continue;
+                            Recovered();
+                            _retrier = null;
+                            return;
+                        }
+                    }
+                }
+                lock (_gate)
+                {
+                    if (_mode is Mode.ReadOnly or Mode.Memory)
+                    {
+                        _retrier = null;
+                        return;
+                    }
+                }
+                Note(result);
+            }
+            delay = Math.Min(delay * 2, RetryMaxMs);
+        }
+    }
+
+    /// <summary>Logs a lasting problem once: a lock only once it has lasted, anything else at once.</summary>
+    private void Note(Result result)
+    {
+        if (result.Outcome == Outcome.Done || result.Message is null)
+            return;
+        if (result.Busy && Environment.TickCount64 - _troubleSince < LockReportMs)
+            return;
+        var message = result.Busy
+            ? $"preferences: {FilePath} is locked by another program; changes are kept and saved once it is free"
+            : $"preferences: saving to {FilePath} failed, changes are kept and saving is retried ({result.Message})";
+        Report(message);
+    }
+
+    private void Recovered()
+    {
+        _troubleSince = 0;
+        lock (_reportGate)
+        {
+            if (!_problemLogged)
+                return;
+            _problemLogged = false;
+        }
+        _log?.Invoke($"preferences: saving to {FilePath} again, nothing was lost");
+    }
+
+    /// <summary>Writes one batch in one transaction; takes the lock without waiting for it.</summary>
+    private Result Save(Dictionary<string, PendingWrite> writes)
+    {
+        var db = _writer!.Handle!;
+        if (PageLimit.HasValue || _limited)
+        {
+            _limited = PageLimit.HasValue;
+            raw.sqlite3_exec(db, $"PRAGMA max_page_count = {PageLimit ?? uint.MaxValue - 1};");
+        }
+        // After a full disk, make room first: a failed try leaves the WAL as large as the space it found,
+        // and folding it in needs space too, so it is folded in before the next batch goes in.
+        if (_wasFull)
+        {
+            // A batch written before the WAL is cut back would take whatever space has come back.
+            raw.sqlite3_busy_timeout(db, ReadBusyMs);
+            int folded = Pragma(db, "PRAGMA wal_checkpoint(TRUNCATE);", out var blocked);
+            raw.sqlite3_busy_timeout(db, 0);
+            if (folded != raw.SQLITE_OK || blocked != "0")
+                return new Result(Outcome.Retry, raw.sqlite3_errstr(raw.SQLITE_FULL).utf8_to_string(), Code: raw.SQLITE_FULL);
+        }
+        int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+        if (rc != raw.SQLITE_OK)
+            return Failed(db, rc);
         try
         {
-            // BEGIN IMMEDIATE: take the write lock before the first row, so a second copy of the
-            // game makes this wait (busy timeout) instead of failing half-way through.
-            transaction = _connection.BeginTransaction(deferred: false);
-            _upsert.Transaction = transaction;
-            _delete.Transaction = transaction;
-            foreach (var (key, write) in _pending)
+            foreach (var (key, write) in writes)
             {
                 if (write.Kind == ValueKind.Deleted)
                 {
-                    _deleteKey.Value = key;
-                    _delete.ExecuteNonQuery();
+                    _deleteKey!.Value = key;
+                    _delete!.ExecuteNonQuery();
                     continue;
                 }
-                _upsertKey.Value = key;
+                _upsertKey!.Value = key;
                 if (write.Kind == ValueKind.Int)
                 {
-                    _upsertValue.SqliteType = SqliteType.Integer;
+                    _upsertValue!.SqliteType = SqliteType.Integer;
                     _upsertValue.Value = write.Int;
                 }
                 else
                 {
-                    _upsertValue.SqliteType = SqliteType.Text;
+                    _upsertValue!.SqliteType = SqliteType.Text;
                     _upsertValue.Value = write.Text;
                 }
-                _upsert.ExecuteNonQuery();
+                _upsert!.ExecuteNonQuery();
             }
-            transaction.Commit();
-            _pending.Clear();
-            _lastError = null;
+            rc = raw.sqlite3_exec(db, "COMMIT;");
+            if (rc == raw.SQLITE_OK)
+            {
+                _wasFull = false;
+                return new Result(Outcome.Done, null);
+            }
+            var failed = Failed(db, rc);
+            RollBack(db, rc);
+            return failed;
         }
         catch (SqliteException e)
         {
-            // Keep the pending writes: the next frame's commit tries again, so a disk that was
-            // full or a copy that held the lock too long costs nothing that was set.
-            try
-            {
-                transaction?.Rollback();
-            }
-            catch (SqliteException)
-            {
-                // SQLite already rolled back on its own.
-            }
-            Report($"preferences: commit failed, will retry next frame ({e.Message})");
-        }
-        finally
-        {
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
-            transaction?.Dispose();
+            RollBack(db, e.SqliteErrorCode);
+            return new Result(Outcome.Retry, e.Message, Code: e.SqliteErrorCode);
         }
     }
+
+    private void RollBack(sqlite3 db, int cause)
+    {
+        raw.sqlite3_exec(db, "ROLLBACK;");
+        if ((cause & 0xff) != raw.SQLITE_FULL)
+            return;
+        _wasFull = true;
+        // Fold the WAL into the file and cut it back now, if there is room for that.
+        raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
+    }
+
+    private static Result Failed(sqlite3 db, int rc) =>
+        new(Outcome.Retry, raw.sqlite3_errmsg(db).utf8_to_string(), Code: rc);
 
     /// <summary>The stored value (long, string, byte[] or DBNull), or null when the key is absent.</summary>
     private object? ReadStored(string key)
     {
-        _selectKey.Value = key;
+        if (_select is null)
+            return null;
+        _selectKey!.Value = key;
         try
         {
             return _select.ExecuteScalar();
@@ -246,103 +494,289 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private SqliteConnection? OpenOnDisk(string path)
+    /// <summary>
+    /// Makes the folder (0700) and an empty file (0600) when they are missing, so SQLite's own files
+    /// (which copy the database's mode) are private too; tightens older ones. False: no file can be here.
+    /// </summary>
+    private bool PrepareFile()
     {
+        var path = FilePath;
         try
         {
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
+            {
+                if (OperatingSystem.IsWindows())
+                    Directory.CreateDirectory(folder);
+                else if (Directory.Exists(folder))
+                    Tighten(folder);
+                else
+                    CreateFolders(folder);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Invoke($"preferences: can't create the folder for {path}, keeping them in memory for this run ({e.Message})");
-            return null;
+            return false;
         }
-
-        // Second pass only after the bad file has been moved aside.
-        for (var attempt = 0; attempt < 2; attempt++)
+        if (Directory.Exists(path))
         {
-            string? fault;
+            _log?.Invoke($"preferences: can't open {path} for writing (it is a folder), keeping them in memory for this run");
+            return false;
+        }
+        if (!File.Exists(path))
+        {
             try
             {
-                var connection = TryOpenFile(path, out fault);
-                if (connection is not null)
-                    return connection;
+                var options = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write };
+                if (!OperatingSystem.IsWindows())
+                    options.UnixCreateMode = FileMode600;
+                using var created = new FileStream(path, options);
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (IOException) when (File.Exists(path))
             {
-                _log?.Invoke($"preferences: can't open {path} for writing, keeping them in memory for this run ({e.Message})");
-                return null;
-            }
-
-            if (attempt > 0)
-                break;
-            try
-            {
-                var kept = MoveAside(path);
-                _log?.Invoke($"preferences: {path} is damaged ({fault}); kept it as {kept} and started a fresh one");
+                // Another copy of the game made it just now.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log?.Invoke($"preferences: {path} is damaged ({fault}) and can't be moved aside, keeping them in memory for this run ({e.Message})");
-                return null;
+                _log?.Invoke($"preferences: can't create {path}, keeping them in memory for this run ({e.Message})");
+                return false;
             }
         }
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            Tighten(path + suffix);
+        return true;
+    }
 
-        _log?.Invoke($"preferences: a fresh {path} fails its check too, keeping them in memory for this run");
-        return null;
+    /// <summary>Creates the folder and each missing parent as 0700 (the runtime gives the mode to the last one only).</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CreateFolders(string folder)
+    {
+        var missing = new Stack<string>();
+        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f))
+            missing.Push(f);
+        while (missing.Count > 0)
+            Directory.CreateDirectory(missing.Pop(), FolderMode);
+    }
+
+    // Only ever takes bits away, so a file made read-only stays read-only.
+    private static void Tighten(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        try
+        {
+            if (!File.Exists(path) && !Directory.Exists(path))
+                return;
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & OthersBits) != 0)
+                File.SetUnixFileMode(path, mode & ~OthersBits);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not ours to change; it still works.
+        }
     }
 
     /// <summary>
-    /// Checks and opens the file. Returns null with <paramref name="fault"/> set when the file is
-    /// damaged; throws when it can't be opened or written for any other reason.
+    /// Checks the file and opens the reader and the writer. Done: ready, read-only or in memory.
+    /// Retry: locked (or no room to set up); whatever can be read is served meanwhile.
     /// </summary>
-    private static SqliteConnection? TryOpenFile(string path, out string? fault)
+    private Result Connect()
     {
-        // Checked through a read-only connection: closing a writable one would fold a WAL into
-        // (or delete it beside) a damaged file, and the WAL is part of what gets kept.
-        fault = File.Exists(path) ? Check(path) : null;
-        if (fault is not null)
-            return null;
+        var path = FilePath;
+        if (_reader is null)
+        {
+            // Second pass only after the bad file has been moved aside.
+            for (var attempt = 0; ; attempt++)
+            {
+                string? fault;
+                bool exists;
+                try
+                {
+                    fault = Check(path, out exists);
+                }
+                catch (SqliteException e) when (IsBusy(e.SqliteErrorCode))
+                {
+                    return new Result(Outcome.Retry, e.Message, Code: e.SqliteErrorCode);
+                }
+                catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_CANTOPEN && File.Exists(path))
+                {
+                    // A WAL file on a read-only disk, with no shared-memory file beside it: read it as it stands.
+                    return OpenReadOnly(immutable: true, e.Message);
+                }
+                catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    return InMemory($"can't open {path} ({e.Message})");
+                }
+                if (fault is null)
+                {
+                    if (!OpenReader(immutable: false, out var error))
+                        return InMemory($"can't read {path} ({error})");
+                    if (!exists)
+                        _schemaMissing = true;
+                    break;
+                }
+                if (attempt > 0)
+                    return InMemory($"a fresh {path} fails its check too");
+                try
+                {
+                    var kept = MoveAside(path);
+                    _log?.Invoke($"preferences: {path} is damaged or not the game's ({fault}); kept it as {kept} and started a fresh one");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return InMemory($"{path} is damaged ({fault}) and can't be moved aside");
+                }
+                if (!PrepareFile())
+                    return InMemory(null);
+            }
+        }
+        return OpenWriter();
+    }
 
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+    private Result OpenWriter()
+    {
+        var path = FilePath;
+        var writer = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite, immutable: false));
         try
         {
-            connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
-            Execute(connection, "PRAGMA journal_mode = WAL;");
-            // FULL: a commit is on the disk before Commit returns, so even a power cut keeps it.
-            Execute(connection, "PRAGMA synchronous = FULL;");
-            // Done as a write transaction so a file we can read but not write is found here, not mid-game.
-            using (var transaction = connection.BeginTransaction(deferred: false))
+            writer.Open();
+            var db = writer.Handle!;
+            if (raw.sqlite3_db_readonly(db, "main") == 1)
             {
-                Execute(connection, Schema, transaction);
-                transaction.Commit();
+                writer.Dispose();
+                return ReadOnlyNow($"{path} is read-only");
             }
-            return connection;
+            raw.sqlite3_busy_timeout(db, 0);
+            int rc = Pragma(db, "PRAGMA journal_mode = WAL;", out var journal);
+            if (rc == raw.SQLITE_OK && !string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                rc = raw.SQLITE_READONLY;
+            // FULL: a commit is on the disk before Commit returns, so even a power cut keeps it.
+            if (rc == raw.SQLITE_OK)
+                rc = raw.sqlite3_exec(db, "PRAGMA synchronous = FULL;");
+            if (rc == raw.SQLITE_OK)
+                rc = raw.sqlite3_exec(db, $"PRAGMA wal_autocheckpoint = {CheckpointPages}; PRAGMA journal_size_limit = {CheckpointPages * 4096};");
+            if (rc == raw.SQLITE_OK && _schemaMissing)
+            {
+                rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE; " + Schema + " COMMIT;");
+                if (rc != raw.SQLITE_OK)
+                    raw.sqlite3_exec(db, "ROLLBACK;");
+            }
+            if (rc != raw.SQLITE_OK)
+            {
+                var message = raw.sqlite3_errmsg(db).utf8_to_string();
+                writer.Dispose();
+                if (IsBusy(rc) || (rc & 0xff) is raw.SQLITE_FULL or raw.SQLITE_IOERR)
+                    return new Result(Outcome.Retry, message, Code: rc);
+                return ReadOnlyNow($"{path} can't be written ({message})");
+            }
+            _schemaMissing = false;
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e)
         {
-            connection.Dispose();
-            fault = e.Message;
-            return null;
+            writer.Dispose();
+            if (IsBusy(e.SqliteErrorCode))
+                return new Result(Outcome.Retry, e.Message, Code: e.SqliteErrorCode);
+            return ReadOnlyNow($"{path} can't be opened for writing ({e.Message})");
         }
-        catch
+
+        var upsert = Prepare(writer,
+            "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+            out var upsertKey);
+        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+        var delete = Prepare(writer, "DELETE FROM prefs WHERE key = $key;", out var deleteKey);
+        lock (_gate)
         {
-            connection.Dispose();
-            throw;
+            _writer = writer;
+            _upsert = upsert;
+            _upsertKey = upsertKey;
+            _upsertValue = upsertValue;
+            _delete = delete;
+            _deleteKey = deleteKey;
+            _mode = Mode.Ready;
+        }
+        return new Result(Outcome.Done, null);
+    }
+
+    private Result ReadOnlyNow(string why)
+    {
+        // Reads may have been served from a writable-mode reader; a read-only one is all that's needed now.
+        if (_reader is null && !OpenReader(immutable: false, out _) && !OpenReader(immutable: true, out var error))
+            return InMemory($"{why} and can't be read ({error})");
+        lock (_gate)
+            _mode = Mode.ReadOnly;
+        _log?.Invoke($"preferences: {why}; its values are used and changes are kept for this run only");
+        return new Result(Outcome.Done, null);
+    }
+
+    private Result OpenReadOnly(bool immutable, string why)
+    {
+        if (!OpenReader(immutable, out var error))
+            return InMemory($"can't read {FilePath} ({why}; {error})");
+        lock (_gate)
+            _mode = Mode.ReadOnly;
+        _log?.Invoke($"preferences: {FilePath} is read-only; its values are used and changes are kept for this run only");
+        return new Result(Outcome.Done, null);
+    }
+
+    private Result InMemory(string? why)
+    {
+        lock (_gate)
+        {
+            _mode = Mode.Memory;
+            _select?.Dispose();
+            _reader?.Dispose();
+            _select = null;
+            _reader = null;
+        }
+        if (why != null)
+            _log?.Invoke($"preferences: {why}, keeping them in memory for this run");
+        return new Result(Outcome.Done, null);
+    }
+
+    private bool OpenReader(bool immutable, out string? error)
+    {
+        error = null;
+        var reader = new SqliteConnection(ConnectionString(FilePath, SqliteOpenMode.ReadOnly, immutable));
+        try
+        {
+            reader.Open();
+            raw.sqlite3_busy_timeout(reader.Handle!, ReadBusyMs);
+            var select = Prepare(reader, "SELECT value FROM prefs WHERE key = $key;", out var key);
+            select.CommandTimeout = 1;
+            lock (_gate)
+            {
+                _select?.Dispose();
+                _reader?.Dispose();
+                _reader = reader;
+                _select = select;
+                _selectKey = key;
+            }
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            reader.Dispose();
+            error = e.Message;
+            return false;
         }
     }
 
-    private static string? Check(string path)
+    /// <summary>
+    /// Reads the file through a read-only connection: null when it is sound (or not made yet), else
+    /// what is wrong. Throws when it can't be read at all. Read-only, because closing a writable
+    /// connection would fold a WAL into (or delete it beside) a damaged file, and the WAL is kept too.
+    /// </summary>
+    private static string? Check(string path, out bool hasTable)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        hasTable = false;
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, immutable: false));
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
-            return QuickCheck(connection);
+            raw.sqlite3_busy_timeout(connection.Handle!, ReadBusyMs);
+            return QuickCheck(connection) ?? CheckTable(connection, out hasTable);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -350,17 +784,79 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Null when <c>prefs</c> is ours or absent; else how it differs. A foreign table fails every read and write.</summary>
+    private static string? CheckTable(SqliteConnection connection, out bool hasTable)
+    {
+        hasTable = false;
+        using (var objects = connection.CreateCommand())
+        {
+            objects.CommandText = "SELECT type, name FROM sqlite_schema WHERE name = 'prefs' OR tbl_name = 'prefs';";
+            using var reader = objects.ExecuteReader();
+            while (reader.Read())
+            {
+                var (type, name) = (reader.GetString(0), reader.GetString(1));
+                if (type != "table" || name != "prefs")
+                    return $"its prefs table is not the game's: it has a {type} \"{name}\"";
+                hasTable = true;
+            }
+        }
+        if (!hasTable)
+            return null;
+
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT wr FROM pragma_table_list('prefs') WHERE schema = 'main';";
+            if (list.ExecuteScalar() is not long withoutRowId || withoutRowId != 1)
+                return "its prefs table is not the game's: it has row ids";
+        }
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_xinfo('prefs') ORDER BY cid;";
+        using var rows = columns.ExecuteReader();
+        var found = new List<string>();
+        while (rows.Read())
+            found.Add($"{rows.GetString(0)} {rows.GetString(1)} {rows.GetInt64(2)} {rows.GetInt64(3)}");
+        var expected = new[] { "key TEXT 1 1", "value  0 0" };
+        return found.SequenceEqual(expected)
+            ? null
+            : $"its prefs table is not the game's: columns {string.Join(", ", found.Select(c => c.Split(' ')[0]))}";
+    }
+
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
+    private static bool IsBusy(int code) => (code & 0xff) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+
+    private static string ConnectionString(string path, SqliteOpenMode mode, bool immutable) =>
         new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            DataSource = immutable ? "file:" + EscapeUri(path) + "?immutable=1" : path,
             Mode = mode,
             // One long-lived connection: a pool would only keep the file open after Dispose.
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
+            // Seconds the library itself retries a locked statement; the frame's own commit bypasses it.
+            DefaultTimeout = 1,
         }.ToString();
+
+    private static string EscapeUri(string path) =>
+        path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal);
+
+    /// <summary>Runs a pragma without the library's retry loop, so a lock answers at once.</summary>
+    private static int Pragma(sqlite3 db, string sql, out string? value)
+    {
+        value = null;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
+        if (rc != raw.SQLITE_OK)
+            return rc;
+        using (statement)
+        {
+            rc = raw.sqlite3_step(statement);
+            if (rc == raw.SQLITE_ROW)
+            {
+                value = raw.sqlite3_column_text(statement, 0).utf8_to_string();
+                return raw.SQLITE_OK;
+            }
+            return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+        }
+    }
 
     private static string? QuickCheck(SqliteConnection connection)
     {
@@ -394,25 +890,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return kept;
     }
 
-    private static SqliteConnection OpenInMemory()
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, out SqliteParameter key)
     {
-        var connection = new SqliteConnection("Data Source=:memory:");
-        connection.Open();
-        Execute(connection, Schema);
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
-    }
-
-    private SqliteCommand Prepare(string sql, out SqliteParameter key)
-    {
-        var command = _connection.CreateCommand();
+        var command = connection.CreateCommand();
         command.CommandText = sql;
         key = command.Parameters.Add("$key", SqliteType.Text);
         return command;
@@ -420,14 +900,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void Report(string message)
     {
-        // A fault that lasts (disk full) would otherwise log once a frame.
-        if (message == _lastError)
-            return;
-        _lastError = message;
+        lock (_reportGate)
+        {
+            // A fault that lasts (disk full) would otherwise log once a frame.
+            if (message == _lastError)
+                return;
+            _lastError = message;
+            _problemLogged = true;
+        }
         _log?.Invoke(message);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private enum Mode : byte
+    {
+        Connecting,
+        Ready,
+        ReadOnly,
+        Memory,
+    }
+
+    private enum Outcome : byte
+    {
+        Done,
+        Retry,
+    }
+
+    private readonly record struct Result(Outcome Outcome, string? Message, int Code = 0)
+    {
+        public bool Busy => IsBusy(Code);
+    }
 
     private enum ValueKind : byte
     {

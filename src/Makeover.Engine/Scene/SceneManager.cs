@@ -18,6 +18,12 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
     public bool LoadPending => _pending.HasValue;
 
+    /// <summary>
+    /// The scene loaded instead of one whose builder throws (what it built so far is destroyed first);
+    /// -1 for none. A fallback that throws itself leaves the scene empty.
+    /// </summary>
+    public int FallbackBuildIndex { get; set; } = -1;
+
     public void Register(int buildIndex, string name, Action build)
     {
         _byIndex[buildIndex] = (name, build);
@@ -59,7 +65,9 @@ public sealed class SceneManager
         LoadNow(index);
     }
 
-    internal void LoadNow(int index)
+    internal void LoadNow(int index) => LoadNow(index, fallingBack: false);
+
+    private void LoadNow(int index, bool fallingBack)
     {
         foreach (var root in ActiveRoots.ToArray()) _runtime.Lifecycle.Destroy(root);
         ActiveRoots = new List<SceneObject>();
@@ -67,11 +75,38 @@ public sealed class SceneManager
         ActiveBuildIndex = index;
         ActiveName = name;
         LoadCount++;
+        int survivorsBefore = Surviving.Count;
+        Exception? failure = null;
         _runtime.Lifecycle.BeginDefer();
         try { build(); }
-        catch (Exception e) { _runtime.Logger.Error($"building scene \"{name}\" failed: {e}"); }
-        finally { _runtime.Lifecycle.EndDefer(); }
-        _runtime.Logger.Info($"scene {index} \"{name}\" loaded");
+        catch (Exception e) { failure = e; }
+        finally
+        {
+            // A half-built scene is never woken: its objects go before the deferred awakes run.
+            if (failure != null) DestroyBuilt(survivorsBefore);
+            _runtime.Lifecycle.EndDefer();
+        }
+        if (failure == null)
+        {
+            _runtime.Logger.Info($"scene {index} \"{name}\" loaded");
+            return;
+        }
+        _runtime.Logger.Error($"building scene {index} \"{name}\" failed: {failure}");
+        if (fallingBack || FallbackBuildIndex < 0 || FallbackBuildIndex == index || !_byIndex.ContainsKey(FallbackBuildIndex))
+        {
+            _runtime.Logger.Error($"scene {index} \"{name}\" left empty");
+            return;
+        }
+        _runtime.Logger.Error($"loading scene {FallbackBuildIndex} \"{_byIndex[FallbackBuildIndex].Name}\" instead");
+        LoadNow(FallbackBuildIndex, fallingBack: true);
+    }
+
+    private void DestroyBuilt(int survivorsBefore)
+    {
+        foreach (var root in ActiveRoots.ToArray()) _runtime.Lifecycle.Destroy(root);
+        ActiveRoots.Clear();
+        // Objects the builder already marked to outlive loads are part of what it built.
+        for (int i = Surviving.Count - 1; i >= survivorsBefore; i--) _runtime.Lifecycle.Destroy(Surviving[i]);
     }
 
     /// <summary>Every root, the active scene's first, then the objects that survive loads.</summary>

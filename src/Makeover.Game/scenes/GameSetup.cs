@@ -25,6 +25,7 @@ public static class GameSetup
         s.Register(SceneCatalog.DressUp, "DressUp", StudioScene.BuildDressUp);
         s.Register(SceneCatalog.Makeup, "Makeup", StudioScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
+        s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 
     /// <summary>One game per process: a new game starts from zeros.</summary>

@@ -105,4 +105,21 @@ public sealed class NavigationPlaythroughTests
         g.Advance(5.1);
         Assert.Equal(1, g.Scene);
     }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_lands_on_the_main_menu()
+    {
+        using var game = new GameFixture(startScene: SceneCatalog.MainMenu);
+        game.Runtime.Scenes.Register(40, "Broken", () =>
+        {
+            _ = new SceneObject("halfBuilt");
+            throw new InvalidOperationException("missing part");
+        });
+        game.Step();
+        game.Runtime.Scenes.Load(40);
+        game.Step();
+        Assert.Equal(SceneCatalog.MainMenu, game.Scene);
+        Assert.Null(SceneObject.Find("halfBuilt"));
+        Assert.Contains(game.Log, l => l.Contains("missing part"));
+    }
 }

@@ -30,4 +30,27 @@ public sealed class FileLogTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_state_folder_and_the_log_are_private()
+    {
+        var dir = Directory.CreateTempSubdirectory("bb-log-").FullName;
+        try
+        {
+            var state = Path.Combine(dir, "state");
+            var path = Path.Combine(state, "bubble-bloom", "game.log");
+            using (var log = new FileLog(path, new StringWriter()))
+                log.Info("started");
+            Assert.Equal("700", Mode(state));
+            Assert.Equal("700", Mode(Path.GetDirectoryName(path)!));
+            Assert.Equal("600", Mode(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+
+        static string Mode(string p) => Convert.ToString((int)File.GetUnixFileMode(p), 8);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Makeover.Engine;
+using Microsoft.Data.Sqlite;
 
 namespace Makeover.Tests.Engine.Prefs;
 
@@ -191,11 +193,32 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         GarbageBytes,
         Truncated,
+        // Sound SQLite files whose prefs table is not the game's: every read and write would fail.
+        OtherColumns,
+        NoKey,
+        View,
+        AbortingTrigger,
+        IntegerValues,
     }
+
+    private static readonly Dictionary<Damage, string> ForeignSchemas = new()
+    {
+        [Damage.OtherColumns] = "CREATE TABLE prefs (id INTEGER PRIMARY KEY, name TEXT, data BLOB);",
+        [Damage.NoKey] = "CREATE TABLE prefs (key TEXT, value);",
+        [Damage.View] = "CREATE TABLE other (k TEXT, v); CREATE VIEW prefs AS SELECT k AS key, v AS value FROM other;",
+        [Damage.AbortingTrigger] = "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value) WITHOUT ROWID;"
+            + " CREATE TRIGGER no_writes BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;",
+        [Damage.IntegerValues] = "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, value INTEGER) WITHOUT ROWID;",
+    };
 
     [Theory]
     [InlineData(Damage.GarbageBytes, false)]
     [InlineData(Damage.Truncated, true)]
+    [InlineData(Damage.OtherColumns, false)]
+    [InlineData(Damage.NoKey, false)]
+    [InlineData(Damage.View, true)]
+    [InlineData(Damage.AbortingTrigger, false)]
+    [InlineData(Damage.IntegerValues, false)]
     public void A_damaged_file_is_kept_aside_logged_and_replaced(Damage damage, bool earlierOneKept)
     {
         if (damage == Damage.GarbageBytes)
@@ -203,7 +226,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             File.WriteAllBytes(DbPath, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 + 11))]);
             File.WriteAllBytes(DbPath + "-wal", [1, 2, 3, 4]);
         }
-        else
+        else if (damage == Damage.Truncated)
         {
             using (var store = Open())
             {
@@ -212,6 +235,11 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             }
             using var file = File.Open(DbPath, FileMode.Open);
             file.SetLength(file.Length / 2);
+        }
+        else
+        {
+            using var foreign = Connect(DbPath);
+            Exec(foreign, ForeignSchemas[damage]);
         }
         if (earlierOneKept)
             File.WriteAllText(DbPath + ".corrupt-1", "older");
@@ -297,4 +325,303 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("relative/data", "/home/kid", "/home/kid/.local/share/bubble-bloom/prefs.db")]
     public void The_default_path_follows_xdg_data_home(string? dataHome, string home, string expected) =>
         Assert.Equal(expected, SqlitePreferenceStore.DefaultPath(dataHome, home));
+
+    private static SqliteConnection Connect(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Exec(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>What a fresh reader finds in the file, not what the store keeps in memory.</summary>
+    private static object? OnDisk(string path, string key)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
+    }
+
+    // Bounded: a write that never lands fails the test instead of hanging it.
+    private static bool Eventually(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            if (condition())
+                return true;
+            Thread.Sleep(20);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void Under_a_foreign_lock_commits_return_and_the_writes_land_once_it_goes()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        store.Commit();
+
+        using var other = Connect(DbPath);
+        var held = other.BeginTransaction(deferred: false);
+        store.SetInt("coins", 2);
+        store.SetString("Name", "Mia");
+        store.Commit();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Commit();
+        }
+
+        // Back from every commit while the lock is still held, so none of them waited for it.
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(1L, OnDisk(DbPath, "coins"));
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.Equal("Mia", store.GetString("Name"));
+
+        held.Rollback();
+        held.Dispose();
+        // No further commit: the store finishes on its own.
+        Assert.True(Eventually(() => OnDisk(DbPath, "frame") is 9L && !store.HasUnsavedChanges), "the writes never reached the file");
+        Assert.Equal(2L, OnDisk(DbPath, "coins"));
+        Assert.Equal("Mia", OnDisk(DbPath, "Name"));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("wal")]
+    [InlineData("delete")]
+    public void A_lock_held_at_start_up_serves_the_stored_values_and_saves_once_it_goes(string journal)
+    {
+        using (var seed = Connect(DbPath))
+        {
+            Exec(seed, $"PRAGMA journal_mode = {journal};");
+            Exec(seed, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value) WITHOUT ROWID;");
+            Exec(seed, "INSERT INTO prefs VALUES ('ConsentSet', 'true');");
+        }
+        using var other = Connect(DbPath);
+        var held = other.BeginTransaction(deferred: false);
+
+        using var store = Open();
+        Assert.False(store.IsInMemory);
+        Assert.Equal("true", store.GetString("ConsentSet"));
+        store.SetInt("Music", 1);
+        store.Commit();
+        Assert.Null(OnDisk(DbPath, "Music"));
+
+        held.Rollback();
+        held.Dispose();
+        Assert.True(Eventually(() => OnDisk(DbPath, "Music") is 1L), "the store never got the file once the lock went");
+        store.SetInt("Volume", 1);
+        store.Commit();
+        Assert.Equal(1L, OnDisk(DbPath, "Volume"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_lock_that_outlasts_the_game_is_logged_with_what_was_not_saved()
+    {
+        var store = Open();
+        store.SetInt("coins", 1);
+        store.Commit();
+        using var other = Connect(DbPath);
+        using var held = other.BeginTransaction(deferred: false);
+        store.SetString("Name", "Mia");
+        store.SetInt("Age", 6);
+        store.Commit();
+        store.Dispose();
+
+        var line = Assert.Single(_log, l => l.Contains("not saved", StringComparison.Ordinal));
+        Assert.Contains("\"Age\", \"Name\"", line);
+        // Keys only: the child's name is not written to the log.
+        Assert.DoesNotContain("Mia", line);
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_changes_until_space_returns_and_says_so_once()
+    {
+        var folder = Path.Combine(_dir, "small");
+        using var mount = TmpfsMount.TryMount(folder, "256k");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "prefs.db");
+        var filler = Path.Combine(folder, "filler");
+        var store = Open(path);
+
+        // More frames than a WAL that is never folded in could hold on this disk.
+        for (var frame = 0; frame < 437; frame++)
+        {
+            store.SetInt($"frame{frame}", frame);
+            store.SetString("last", frame.ToString());
+            store.Commit();
+        }
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(_log);
+
+        for (var i = 0; i < 30; i++)
+        {
+            Fill();
+            store.SetString($"big{i}", new string((char)('a' + i % 26), 1000));
+            store.SetString("Name", $"Mia{i}");
+            store.Commit();
+        }
+        Fill();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal("Mia29", store.GetString("Name"));
+        Assert.Single(_log, l => l.Contains("failed", StringComparison.Ordinal));
+
+        Free();
+        Assert.True(Eventually(() => !store.HasUnsavedChanges), "the changes never reached the file after space came back:\n" + string.Join("\n", _log) + string.Join(",", Directory.GetFiles(folder).Select(f => $"{Path.GetFileName(f)}={new FileInfo(f).Length}")) + " free=" + new DriveInfo(folder).AvailableFreeSpace);
+        Assert.Contains(_log, l => l.Contains("again", StringComparison.Ordinal));
+
+        Fill();
+        store.SetString("late", new string('z', 8000));
+        store.Commit();
+        store.Dispose();
+        Assert.Contains(_log, l => l.Contains("not saved", StringComparison.Ordinal) && l.Contains("\"late\"", StringComparison.Ordinal));
+
+        Free();
+        using var reopened = Open(path);
+        Assert.Equal("Mia29", reopened.GetString("Name"));
+        Assert.Equal(1000, reopened.GetString("big29").Length);
+        for (var frame = 0; frame < 437; frame++)
+            Assert.Equal(frame, reopened.GetInt($"frame{frame}", -1));
+        Assert.False(reopened.HasKey("late"));
+
+        void Fill()
+        {
+            if (mount == null)
+            {
+                store.PageLimit = Convert.ToInt64(OnDiskPragma(path, "page_count"));
+                return;
+            }
+            using var file = new FileStream(filler, FileMode.Append);
+            var block = new byte[4096];
+            try
+            {
+                while (true)
+                    file.Write(block);
+            }
+            catch (IOException)
+            {
+                // Full.
+            }
+        }
+
+        void Free()
+        {
+            if (mount == null)
+                store.PageLimit = null;
+            else
+                File.Delete(filler);
+        }
+    }
+
+    private static object? OnDiskPragma(string path, string pragma)
+    {
+        using var connection = Connect(path);
+        using var command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA {pragma};";
+        return command.ExecuteScalar();
+    }
+
+    [Theory]
+    [InlineData("wal")]
+    [InlineData("delete")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_file_serves_its_values_and_keeps_changes_for_the_run(string journal)
+    {
+        var folder = Path.Combine(_dir, "ro");
+        using var mount = TmpfsMount.TryMount(folder, "1m");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "prefs.db");
+        using (var seed = Open(path))
+        {
+            seed.SetString("ConsentSet", "true");
+            seed.SetInt("Volume", 1);
+        }
+        using (var c = Connect(path))
+            Exec(c, $"PRAGMA journal_mode = {journal};");
+        Assert.Empty(_log);
+
+        if (mount != null)
+        {
+            mount.MakeReadOnly();
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        try
+        {
+            using (var store = Open(path))
+            {
+                Assert.True(store.IsReadOnly);
+                Assert.False(store.IsInMemory);
+                Assert.Equal("true", store.GetString("ConsentSet"));
+                for (var frame = 0; frame < 5; frame++)
+                {
+                    store.SetInt("Volume", 0);
+                    store.SetString("Name", "Mia");
+                    store.Commit();
+                }
+                Assert.Equal(0, store.GetInt("Volume"));
+                Assert.Equal("Mia", store.GetString("Name"));
+                Assert.False(store.HasUnsavedChanges);
+            }
+            Assert.Contains("read-only", Assert.Single(_log));
+
+            using var again = Open(path);
+            Assert.Equal(1, again.GetInt("Volume"));
+            Assert.False(again.HasKey("Name"));
+        }
+        finally
+        {
+            if (mount == null)
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_folder_and_files_it_makes_are_private(bool looseOnesThere)
+    {
+        var dataHome = Path.Combine(_dir, "data");
+        var folder = Path.Combine(dataHome, "bubble-bloom");
+        var path = Path.Combine(folder, "prefs.db");
+        var loose = (UnixFileMode)Convert.ToInt32("755", 8);
+        if (looseOnesThere)
+        {
+            Directory.CreateDirectory(folder);
+            File.SetUnixFileMode(folder, loose);
+            using (var c = Connect(path))
+                Exec(c, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value) WITHOUT ROWID;");
+            File.SetUnixFileMode(path, (UnixFileMode)Convert.ToInt32("644", 8));
+        }
+
+        using var store = Open(path);
+        store.SetString("Name", "Mia");
+        store.Commit();
+
+        Assert.Equal("700", Mode(folder));
+        if (!looseOnesThere)
+            Assert.Equal("700", Mode(dataHome));
+        // The WAL and its index exist while the store is open; SQLite gives them the database's mode.
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            Assert.Equal("600", Mode(path + suffix));
+        Assert.Empty(_log);
+
+        static string Mode(string p) => Convert.ToString((int)File.GetUnixFileMode(p), 8);
+    }
 }

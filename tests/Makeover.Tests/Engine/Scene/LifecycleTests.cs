@@ -7,7 +7,8 @@ public sealed class LifecycleTests
 {
     private sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        public string Message { get; set; } = "boom";
+        protected internal override void Update() => throw new InvalidOperationException(Message);
     }
 
     [Fact]
@@ -97,5 +98,108 @@ public sealed class LifecycleTests
         f.Step();
         Assert.Contains("new.start", Recorder.Calls);
         Assert.Contains("old.destroy", Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_error_repeated_every_frame_is_traced_once_then_counted()
+    {
+        Thrower? first = null;
+        var f = new EngineFixture(() =>
+        {
+            first = new SceneObject("bad").AddComponent<Thrower>();
+            new SceneObject("other").AddComponent<Thrower>().Message = "bang";
+        });
+        // 25 s of frames: both throw 1500 times.
+        f.Step(1500);
+        first!.Message = "changed";
+        f.Step(1);
+        f.Dispose();
+
+        var lines = f.Runtime.Logger.Lines.ToList();
+        var traced = lines.Where(l => l.Contains("   at ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, traced.Count);
+        Assert.Contains(traced, l => l.Contains("on \"bad\"") && l.Contains("boom"));
+        Assert.Contains(traced, l => l.Contains("on \"other\"") && l.Contains("bang"));
+        Assert.Contains(traced, l => l.Contains("on \"bad\"") && l.Contains("changed"));
+
+        foreach (var (name, throws) in new[] { ("bad", 1500), ("other", 1501) })
+        {
+            var counts = lines
+                .Where(l => l.Contains($"on \"{name}\" failed again", StringComparison.Ordinal))
+                .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"same error (\d+) more times").Groups[1].Value))
+                .ToList();
+            // Every ten seconds or so, and what is left when the game closes.
+            Assert.InRange(counts.Count, 2, 4);
+            Assert.Equal(throws - 1, counts.Sum());
+        }
+        Assert.True(lines.Count < 20, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void An_error_quiet_for_a_minute_is_traced_again()
+    {
+        Thrower? bad = null;
+        using var f = new EngineFixture(() => bad = new SceneObject("bad").AddComponent<Thrower>());
+        f.Step(2);
+        bad!.Enabled = false;
+        f.Advance(RepeatedErrors.ForgetAfter + 1);
+        bad.Enabled = true;
+        f.Step(2);
+        Assert.Equal(2, f.Runtime.Logger.Lines.Count(l => l.Contains("boom") && l.Contains("   at ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_whose_builder_throws_is_torn_down_and_the_fallback_loads(bool fallbackThrowsToo)
+    {
+        Recorder.Calls.Clear();
+        using var f = new EngineFixture(() => new SceneObject("start").AddComponent<Recorder>().Tag = "start");
+        var scenes = f.Runtime.Scenes;
+        scenes.Register(1, "menu", () =>
+        {
+            new SceneObject("menu").AddComponent<Recorder>().Tag = "menu";
+            if (fallbackThrowsToo) throw new InvalidOperationException("menu broke");
+        });
+        scenes.Register(2, "broken", () =>
+        {
+            var half = new SceneObject("half");
+            half.AddComponent<Recorder>().Tag = "half";
+            new SceneObject("child").SetParent(half);
+            var music = new SceneObject("music");
+            music.AddComponent<Recorder>().Tag = "music";
+            music.DontDestroyOnLoad();
+            throw new InvalidOperationException("builder broke");
+        });
+        scenes.FallbackBuildIndex = 1;
+        f.Step();
+
+        SceneLoader.Load("broken");
+        f.Step();
+
+        // Nothing of the half-built scene is left or was ever woken.
+        Assert.Null(SceneObject.Find("half"));
+        Assert.Null(SceneObject.Find("child"));
+        Assert.Null(SceneObject.Find("music"));
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("half.", StringComparison.Ordinal) || c.StartsWith("music.", StringComparison.Ordinal));
+        Assert.Contains(f.Runtime.Logger.Lines, l => l.Contains("\"broken\" failed") && l.Contains("builder broke"));
+
+        Assert.Equal(1, scenes.ActiveBuildIndex);
+        if (fallbackThrowsToo)
+        {
+            Assert.Null(SceneObject.Find("menu"));
+            Assert.Empty(scenes.ActiveRoots);
+            Assert.Contains(f.Runtime.Logger.Lines, l => l.Contains("menu broke"));
+            Assert.Contains(f.Runtime.Logger.Lines, l => l.Contains("left empty"));
+        }
+        else
+        {
+            Assert.NotNull(SceneObject.Find("menu"));
+        }
+        // Tried once, not every frame.
+        int loads = scenes.LoadCount;
+        f.Step(3);
+        Assert.Equal(loads, scenes.LoadCount);
+        Assert.Equal(fallbackThrowsToo ? 0 : 3, Recorder.Calls.Count(c => c == "menu.update"));
     }
 }
