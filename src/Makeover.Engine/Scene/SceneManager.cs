@@ -92,12 +92,12 @@ public sealed class SceneManager
             return;
         }
         _runtime.Logger.Error($"building scene {index} \"{name}\" failed: {failure}");
-        if (fallingBack || FallbackBuildIndex < 0 || FallbackBuildIndex == index || !_byIndex.ContainsKey(FallbackBuildIndex))
+        if (fallingBack || FallbackBuildIndex < 0 || FallbackBuildIndex == index || !_byIndex.TryGetValue(FallbackBuildIndex, out var fallback))
         {
             _runtime.Logger.Error($"scene {index} \"{name}\" left empty");
             return;
         }
-        _runtime.Logger.Error($"loading scene {FallbackBuildIndex} \"{_byIndex[FallbackBuildIndex].Name}\" instead");
+        _runtime.Logger.Error($"loading scene {FallbackBuildIndex} \"{fallback.Name}\" instead");
         LoadNow(FallbackBuildIndex, fallingBack: true);
     }
 

@@ -460,7 +460,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         for (var frame = 0; frame < 437; frame++)
         {
             store.SetInt($"frame{frame}", frame);
-            store.SetString("last", frame.ToString());
+            store.SetString("last", frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
             store.Commit();
         }
         Assert.False(store.HasUnsavedChanges);
@@ -500,7 +500,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             if (mount == null)
             {
-                store.PageLimit = Convert.ToInt64(OnDiskPragma(path, "page_count"));
+                store.PageLimit = Convert.ToInt64(OnDiskPragma(path, "page_count"), System.Globalization.CultureInfo.InvariantCulture);
                 return;
             }
             using var file = new FileStream(filler, FileMode.Append);

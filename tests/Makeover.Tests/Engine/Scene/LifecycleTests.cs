@@ -126,7 +126,7 @@ public sealed class LifecycleTests
         {
             var counts = lines
                 .Where(l => l.Contains($"on \"{name}\" failed again", StringComparison.Ordinal))
-                .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"same error (\d+) more times").Groups[1].Value))
+                .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"same error (\d+) more times").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
                 .ToList();
             // Every ten seconds or so, and what is left when the game closes.
             Assert.InRange(counts.Count, 2, 4);
