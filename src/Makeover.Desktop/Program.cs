@@ -12,6 +12,11 @@ internal static class Program
             new DesktopHost(log).Run();
             return 0;
         }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error($"the game cannot start: {e.Message}");
+            return 2;
+        }
         catch (Exception e)
         {
             log.Error($"the game stopped: {e}");
