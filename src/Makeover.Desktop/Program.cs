@@ -6,6 +6,7 @@ internal static class Program
 {
     private static int Main()
     {
+        RuntimeDiagnostics.SwitchOff();
         using var log = new FileLog(FileLog.DefaultPath());
         try
         {
