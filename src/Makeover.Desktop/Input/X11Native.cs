@@ -13,7 +13,11 @@ internal static unsafe partial class X11Native
     public const int GenericEvent = 35;
     public const int XI_RawButtonPress = 15;
     public const int XI_RawButtonRelease = 16;
+    public const int XI_RawTouchBegin = 22;
+    public const int XI_RawTouchEnd = 24;
     public const int XIAllMasterDevices = 1;
+    public const int XITouchClass = 8;
+    public const int XIDirectTouch = 1;
     public const ulong XA_CARDINAL = 6;
     public const short POLLIN = 1;
 
@@ -69,6 +73,28 @@ internal static unsafe partial class X11Native
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    public struct XIDeviceInfo
+    {
+        public int DeviceId;
+        public byte* Name;
+        public int Use;
+        public int Attachment;
+        public int Enabled;
+        public int ClassCount;
+        public XITouchClassInfo** Classes;
+    }
+
+    /// <summary>Any device class starts with type and source; the touch class goes on with its mode.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XITouchClassInfo
+    {
+        public int Type;
+        public int SourceId;
+        public int Mode;
+        public int TouchCount;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
     public struct PollFd
     {
         public int Fd;
@@ -107,6 +133,8 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(Xi)] public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
     [LibraryImport(Xi)] public static partial int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
+    [LibraryImport(Xi)] public static partial XIDeviceInfo* XIQueryDevice(nint display, int device, out int count);
+    [LibraryImport(Xi)] public static partial void XIFreeDeviceInfo(XIDeviceInfo* info);
 
     [LibraryImport(LibC, EntryPoint = "poll")] public static partial int Poll(PollFd* fds, nuint count, int timeoutMs);
 

@@ -11,6 +11,9 @@ namespace Makeover.Desktop.Input;
 /// tap that starts and ends between two frames (touchpads send exactly those) would be lost; the X server's
 /// raw button events are delivered one by one to whoever asks. A press counts when our window is the one
 /// under the pointer; its release always counts, wherever it lands, as the window's own grab would have it.
+/// A finger on a touch screen moves the pointer and presses it without raw button events, so the first
+/// finger's raw touch begin and end count as a press and release too (a doubled press from both is harmless:
+/// only the first release clicks).
 /// </summary>
 internal sealed unsafe class X11PointerButtons : IDisposable
 {
@@ -27,8 +30,10 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     private readonly Thread _thread;
     private volatile bool _stop;
     private volatile bool _ready;
+    private readonly Dictionary<int, bool> _touchScreens = new();
     private nuint _window;
     private bool _held;
+    private int? _finger;
 
     private X11PointerButtons(nint display, int opcode, Action<string> log)
     {
@@ -66,7 +71,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 missing = $"the X server speaks XInput {major}.{minor}, raw events need 2.1";
             if (missing == null)
             {
-                Select(display);
+                Select(display, touches: major > 2 || minor >= 2);
                 var reader = new X11PointerButtons(display, opcode, log);
                 InstallErrorHandler(display);
                 reader._thread.Start();
@@ -82,12 +87,12 @@ internal sealed unsafe class X11PointerButtons : IDisposable
         return null;
     }
 
-    private static void Select(nint display)
+    private static void Select(nint display, bool touches)
     {
         byte* bits = stackalloc byte[4];
         new Span<byte>(bits, 4).Clear();
-        bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
-        bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
+        int[] kinds = touches ? [XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd] : [XI_RawButtonPress, XI_RawButtonRelease];
+        foreach (int kind in kinds) bits[kind >> 3] |= (byte)(1 << (kind & 7));
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
         XFlush(display);
@@ -139,15 +144,43 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 var cookie = (XGenericEventCookie*)&e;
                 if (cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
                 var raw = (XIRawEvent*)cookie->Data;
-                int kind = cookie->EvType, button = raw->Detail;
+                int kind = cookie->EvType, detail = raw->Detail, source = raw->SourceId;
                 XFreeEventData(_display, cookie);
-                if (!_ready || button != MainButton) continue;
-                if (kind == XI_RawButtonPress) Pressed();
-                else if (kind == XI_RawButtonRelease) Released();
+                if (!_ready) continue;
+                switch (kind)
+                {
+                    case XI_RawButtonPress when detail == MainButton: Pressed(); break;
+                    case XI_RawButtonRelease when detail == MainButton: Released(); break;
+                    case XI_RawTouchBegin when _finger == null && IsTouchScreen(source):
+                        _finger = detail;
+                        Pressed();
+                        break;
+                    case XI_RawTouchEnd when _finger == detail:
+                        _finger = null;
+                        Released();
+                        break;
+                }
             }
         }
-        XSetErrorHandler((delegate* unmanaged<nint, void*, int>)s_previousHandler);
         XCloseDisplay(_display);
+    }
+
+    /// <summary>
+    /// Only a touch screen's fingers move the pointer; a touchpad that reports its touches leaves that to
+    /// its button events.
+    /// </summary>
+    private bool IsTouchScreen(int device)
+    {
+        if (_touchScreens.TryGetValue(device, out bool direct)) return direct;
+        var info = XIQueryDevice(_display, device, out int count);
+        if (info != null)
+        {
+            for (int i = 0; i < count && !direct; i++)
+                for (int c = 0; c < info[i].ClassCount; c++)
+                    if (info[i].Classes[c]->Type == XITouchClass && info[i].Classes[c]->Mode == XIDirectTouch) direct = true;
+            XIFreeDeviceInfo(info);
+        }
+        return _touchScreens[device] = direct;
     }
 
     private void Pressed()
@@ -199,5 +232,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     {
         _stop = true;
         if (_thread.IsAlive) _thread.Join(TimeSpan.FromSeconds(1));
+        // Here, on the window's thread, not on the reader's: the window library swaps handlers around its own calls.
+        XSetErrorHandler((delegate* unmanaged<nint, void*, int>)s_previousHandler);
     }
 }
