@@ -7,7 +7,8 @@ namespace Makeover.Desktop.Hosting;
 /// The .NET runtime opens a diagnostics socket and two debugger pipes in the temp folder for every process,
 /// and a crash leaves them behind. Only DOTNET_EnableDiagnostics=0 in the environment at start-up stops
 /// that (there is no runtimeconfig setting for it), so the shipped program starts itself once more, in
-/// place, with it set. Anyone who sets the variable themselves (to 1 for a debugger) is left alone.
+/// place, with it set. Anyone who sets the variable themselves (to 1 for a debugger), or starts the program
+/// under a debugger or tracer, is left alone.
 /// </summary>
 internal static unsafe partial class RuntimeDiagnostics
 {
@@ -17,6 +18,8 @@ internal static unsafe partial class RuntimeDiagnostics
     public static void SwitchOff()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null) return;
+        // Started under a debugger or a tracing tool: that is someone who wants diagnostics.
+        if (System.Diagnostics.Debugger.IsAttached || Environment.GetEnvironmentVariable("DOTNET_DiagnosticPorts") != null) return;
         string[] args;
         try
         {
