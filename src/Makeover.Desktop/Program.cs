@@ -6,11 +6,17 @@ internal static class Program
 {
     private static int Main()
     {
+        RuntimeDiagnostics.SwitchOff();
         using var log = new FileLog(FileLog.DefaultPath());
         try
         {
             new DesktopHost(log).Run();
             return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error($"the game cannot start: {e.Message}");
+            return 2;
         }
         catch (Exception e)
         {

@@ -10,18 +10,21 @@ namespace Makeover.Desktop.Hosting;
 
 /// <summary>
 /// The real program: a resizable Raylib window showing the game frame letterboxed, driving one frame of
-/// the game per window frame. Closing the window, the game quitting, or SIGTERM/SIGINT end it cleanly:
-/// the store is flushed, then audio and the window close.
+/// the game per window frame. Closing the window, the game quitting, or SIGTERM/SIGHUP/SIGINT end it
+/// cleanly: the store is flushed, then audio and the window close.
 /// </summary>
 internal sealed class DesktopHost(FileLog log)
 {
     public const string Title = "Bubble & Bloom";
     private volatile bool _signalled;
+    private WindowScreenshots? _screenshots;
+    private X11PointerButtons? _buttons;
 
     public void Run()
     {
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         // Starting the SVG library and reading the font take a while; do it while the window opens.
         _ = Task.Run(() =>
@@ -48,7 +51,8 @@ internal sealed class DesktopHost(FileLog log)
         {
             var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
             GameEntry.Register(runtime, context);
-            var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused);
+            _buttons = X11PointerButtons.TryStart(log.Info);
+            var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             runtime.Start(0);
@@ -60,6 +64,7 @@ internal sealed class DesktopHost(FileLog log)
             runtime.Dispose();
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
+            _buttons?.Dispose();
             Raylib.CloseWindow();
             log.Info("closed");
         }
@@ -67,16 +72,15 @@ internal sealed class DesktopHost(FileLog log)
 
     /// <summary>
     /// Raylib saves its own screenshot on F12 into the folder that is current when the window opens;
-    /// open it from the log's folder so those land there, not wherever the game was started.
+    /// open it from a folder of ours (see <see cref="WindowScreenshots"/>), not wherever the game was started.
     /// </summary>
     private void OpenWindow()
     {
-        // Raylib's window layer talks to X (XWayland under Wayland) and crashes rather than failing without it.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("no display to open the window on: DISPLAY is not set");
+        DisplayCheck.Ensure();
         _ = AssetPaths.Root;
         var previous = Directory.GetCurrentDirectory();
-        var folder = log.Path is { } p ? Path.GetDirectoryName(p) : null;
+        _screenshots = WindowScreenshots.Prepare(log);
+        var folder = _screenshots?.Folder;
         try
         {
             if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
@@ -105,6 +109,7 @@ internal sealed class DesktopHost(FileLog log)
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);

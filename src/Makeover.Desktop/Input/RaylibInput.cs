@@ -7,7 +7,8 @@ namespace Makeover.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse, keys and typed characters from Raylib once a frame and queues them for the game in
-/// frame pixels (through the letterbox). Tells the game when the window is minimised or loses focus.
+/// frame pixels (through the letterbox); button presses and releases come one by one from the X server
+/// where it can tell us. Tells the game when the window is minimised or loses focus.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -26,14 +27,18 @@ internal sealed class RaylibInput
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly InputQueue _queue;
     private readonly Action<bool> _setPaused;
+    private readonly X11PointerButtons? _buttons;
     private Vector2? _last;
     private bool _paused;
     private bool _everFocused;
 
-    public RaylibInput(InputQueue queue, Action<bool> setPaused)
+    /// <param name="buttons">Every press and release as the window system delivered them; without it (or until it
+    /// is ready) the button state is taken once a frame.</param>
+    public RaylibInput(InputQueue queue, Action<bool> setPaused, X11PointerButtons? buttons = null)
     {
         _queue = queue;
         _setPaused = setPaused;
+        _buttons = buttons;
     }
 
     /// <summary>True for a key pressed since the last poll, even if it was let go again before it (a quick tap).</summary>
@@ -49,13 +54,26 @@ internal sealed class RaylibInput
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _tapped.Add(k);
 
         var p = box.ToFrame(Raylib.GetMousePosition());
-        if (_last != p)
+        if (_buttons is { Ready: true } buttons)
         {
-            if (_last != null) _queue.PointerMove(p);
-            _last = p;
+            // Presses and releases since the last frame, each where it happened, then where the pointer is now.
+            buttons.Queue.DrainInto(_queue, box, ref _last);
+            if (_last != p)
+            {
+                if (_last != null) _queue.PointerMove(p);
+                _last = p;
+            }
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.PointerDown(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.PointerUp(p);
+        else
+        {
+            if (_last != p)
+            {
+                if (_last != null) _queue.PointerMove(p);
+                _last = p;
+            }
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _queue.PointerDown(p);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _queue.PointerUp(p);
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _queue.Wheel(p, wheel);
 

@@ -37,6 +37,20 @@ public sealed class Screenshot(SKBitmap bitmap) : IDisposable
         return n == 0 ? 0 : (double)sum / n;
     }
 
+    /// <summary>Mean of all channels over a region (0..255).</summary>
+    public double Brightness(SKRectI region)
+    {
+        long sum = 0, n = 0;
+        for (int y = region.Top; y < region.Bottom; y += 2)
+            for (int x = region.Left; x < region.Right; x += 2)
+            {
+                var c = bitmap.GetPixel(x, y);
+                sum += c.Red + c.Green + c.Blue;
+                n += 3;
+            }
+        return n == 0 ? 0 : (double)sum / n;
+    }
+
     public static bool IsDark(SKColor c) => c.Red < 16 && c.Green < 16 && c.Blue < 16;
 
     public void Dispose() => bitmap.Dispose();

@@ -8,11 +8,15 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public static readonly string[] Tools = ["Xvfb", "xdotool", "import"];
 
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why a window test cannot run here, or null.</summary>
+    public static string? SkipReason()
     {
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return null;
         var missing = Tools.Where(t => WindowSession.FindTool(t) == null).ToList();
-        if (missing.Count > 0)
-            Skip = $"window tests need {string.Join(", ", missing)} on PATH (Debian: xvfb libgl1-mesa-dri xdotool imagemagick); with CI=true they are required";
+        return missing.Count > 0
+            ? $"window tests need {string.Join(", ", missing)} on PATH (Debian: xvfb libgl1-mesa-dri xdotool imagemagick); with CI=true they are required"
+            : null;
     }
 }

@@ -29,6 +29,10 @@ public sealed class WindowSession : IDisposable
     public string CaptureDirectory => Path.Combine(Root, "captures");
     public string StateDirectory => Path.Combine(Root, "state");
     public string DataDirectory => Path.Combine(Root, "data");
+    public string LogPath => Path.Combine(StateDirectory, "bubble-bloom", "game.log");
+
+    /// <summary>The program's process id.</summary>
+    public int ProcessId => (_game ?? throw new InvalidOperationException("not running")).Id;
 
     /// <summary>What the program wrote to stdout and stderr so far.</summary>
     public string Output
@@ -36,11 +40,13 @@ public sealed class WindowSession : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static WindowSession Start()
+    /// <param name="prepare">Runs on the fresh folders before the program starts.</param>
+    public static WindowSession Start(Action<WindowSession>? prepare = null)
     {
         var session = new WindowSession();
         try
         {
+            prepare?.Invoke(session);
             session.StartXvfb();
             session.StartGame();
             return session;
@@ -99,6 +105,13 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "mouseup", "1");
     }
 
+    /// <summary>A press and release with no hold at all, as a quick tap on a touchpad sends them.</summary>
+    public void Tap(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Tool("xdotool", "click", "1");
+    }
+
     public void PressKey(string key)
     {
         Tool("xdotool", "windowfocus", "--sync", WindowId);
@@ -109,12 +122,12 @@ public sealed class WindowSession : IDisposable
 
     public void Resize(int width, int height) => Tool("xdotool", "windowsize", "--sync", WindowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>Asks the program to end (SIGTERM) and waits; its exit code.</summary>
-    public int Stop(TimeSpan timeout)
+    /// <summary>Asks the program to end (SIGTERM unless another signal is named) and waits; its exit code.</summary>
+    public int Stop(TimeSpan timeout, string signal = "TERM")
     {
         var game = _game ?? throw new InvalidOperationException("not running");
-        Tool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (!game.WaitForExit(timeout)) throw new TimeoutException("the program did not close after SIGTERM\n" + Output);
+        Tool("kill", $"-{signal}", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!game.WaitForExit(timeout)) throw new TimeoutException($"the program did not close after SIG{signal}\n" + Output);
         game.WaitForExit();
         return game.ExitCode;
     }
@@ -129,6 +142,40 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(100);
         }
         return true;
+    }
+
+    /// <summary>Lines of the program's log so far (empty before it exists).</summary>
+    public string ReadLog()
+    {
+        try
+        {
+            using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    /// <summary>
+    /// Runs the program against an X display where no server listens, in its own fresh folders; its exit
+    /// code, what it printed, and its log.
+    /// </summary>
+    public static (int ExitCode, string Output, string Log) RunOnDisplayWithoutServer(TimeSpan timeout)
+    {
+        var session = new WindowSession();
+        try
+        {
+            int n = 99;
+            while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) n++;
+            session.Display = $":{n}";
+            using var game = session.LaunchGame();
+            if (!game.WaitForExit(timeout)) throw new TimeoutException("the program neither started nor stopped\n" + session.Output);
+            game.WaitForExit();
+            return (game.ExitCode, session.Output, session.ReadLog());
+        }
+        finally
+        {
+            session.Dispose();
+        }
     }
 
     private void StartXvfb()
@@ -153,6 +200,12 @@ public sealed class WindowSession : IDisposable
 
     private void StartGame()
     {
+        _game = LaunchGame();
+        WaitForWindow();
+    }
+
+    private Process LaunchGame()
+    {
         var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
         var home = Path.Combine(Root, "home");
@@ -170,8 +223,11 @@ public sealed class WindowSession : IDisposable
             ["BUBBLE_BLOOM_TEST_CAPTURE_DIR"] = CaptureDirectory,
         };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        _game = Launch(dotnet, [program], env, _output);
+        return Launch(dotnet, [program], env, _output);
+    }
 
+    private void WaitForWindow()
+    {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < until)
         {

@@ -89,6 +89,103 @@ public sealed class WindowTests
         Assert.True(selection.Difference(menu, whole) > 20, "the selection is drawn");
     }
 
+    [WindowFact]
+    public void Taps_with_no_hold_on_the_menus_Exit_button_open_its_popup_every_time()
+    {
+        var (consentNo, _) = ConsentLayout("No");
+        var (exit, no) = ExitPopupLayout();
+        using var session = WindowSession.Start();
+        var (x, y, _, _) = session.Geometry();
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        session.Click(x + (int)consentNo.X, y + (int)consentNo.Y);
+        Assert.True(WaitForLog(session.LogPath, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        Assert.Contains("pointer buttons: reading every press and release", session.ReadLog());
+
+        // The popup's dimmer covers the whole frame once it has grown to full size; a corner tells open from shut.
+        var corner = new SKRectI(x + 8, y + 8, x + 160, y + 60);
+        Thread.Sleep(1000);
+        double shut;
+        using (var menu = session.Grab()) shut = menu.Brightness(corner);
+        for (int i = 1; i <= 6; i++)
+        {
+            session.Tap(x + (int)exit.X, y + (int)exit.Y);
+            using (var open = session.GrabUntil(s => s.Brightness(corner) < shut - 20, TimeSpan.FromSeconds(10)))
+                Assert.True(open.Brightness(corner) < shut - 20, $"tap {i} on Exit opens the popup (corner {open.Brightness(corner):F0}, shut {shut:F0})\n{session.Output}");
+            // The popup tweens up for a second; No is where the layout says once it is full size.
+            Thread.Sleep(600);
+            session.Tap(x + (int)no.X, y + (int)no.Y);
+            using var closed = session.GrabUntil(s => Math.Abs(s.Brightness(corner) - shut) < 6, TimeSpan.FromSeconds(10));
+            Assert.True(Math.Abs(closed.Brightness(corner) - shut) < 6, $"tap {i} on No closes the popup (corner {closed.Brightness(corner):F0}, shut {shut:F0})\n{session.Output}");
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_terminate_or_hang_up_signal_closes_the_game_as_its_window_does_keeping_the_answer(string signal)
+    {
+        var (yes, title) = ConsentLayout("Yes");
+        using var session = WindowSession.Start();
+        var (x, y, _, _) = session.Geometry();
+        using var before = session.GrabUntil(s => s.CoarseColours() >= 8, Patience);
+        session.Click(x + (int)yes.X, y + (int)yes.Y);
+        var region = Around(title, 1, x, y);
+        using var after = session.GrabUntil(s => s.Difference(before, region) > 8, TimeSpan.FromSeconds(10));
+        Assert.True(after.Difference(before, region) > 8, "the consent popup closes after the click\n" + session.Output);
+
+        Assert.Equal(0, session.Stop(Patience, signal));
+        var log = session.ReadLog();
+        Assert.Contains("closing", log);
+        Assert.Contains("closed", log);
+        using var store = new SqlitePreferenceStore(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db"));
+        Assert.Equal("true", store.GetString(PrefKeys.ConsentSet));
+    }
+
+    [WindowFact]
+    public void Raylibs_own_F12_screenshots_stay_one_in_a_folder_emptied_at_start_while_the_games_capture_still_works()
+    {
+        string Shots(WindowSession s) => Path.Combine(s.StateDirectory, "bubble-bloom", WindowScreenshots.FolderName);
+        using var session = WindowSession.Start(s =>
+        {
+            Directory.CreateDirectory(Shots(s));
+            File.WriteAllBytes(Path.Combine(Shots(s), "screenshot000.png"), [1, 2, 3]);
+        });
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        for (int i = 1; i <= 3; i++)
+        {
+            session.PressKey("F12");
+            Assert.True(session.WaitForFile(Path.Combine(session.CaptureDirectory, $"capture-{i}.png"), Patience), $"F12 number {i} saves the game's capture\n" + session.Output);
+        }
+        Thread.Sleep(500);
+
+        var shots = Directory.GetFiles(Shots(session));
+        Assert.Single(shots);
+        Assert.True(new FileInfo(shots[0]).Length > 1000, "the one kept is Raylib's picture, not the file left from before");
+        Assert.Empty(Directory.GetFiles(Path.Combine(session.StateDirectory, "bubble-bloom"), "*.png"));
+    }
+
+    [WindowFact]
+    public void The_running_program_leaves_no_diagnostics_socket_or_debugger_pipes_in_the_temp_folder()
+    {
+        using var session = WindowSession.Start();
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        int pid = session.ProcessId;
+        var endpoints = Directory.EnumerateFileSystemEntries(Path.GetTempPath()).Select(Path.GetFileName)
+            .Where(n => n!.StartsWith($"dotnet-diagnostic-{pid}-", StringComparison.Ordinal) || n.StartsWith($"clr-debug-pipe-{pid}-", StringComparison.Ordinal))
+            .ToList();
+        Assert.Empty(endpoints);
+        Assert.Equal(0, session.Stop(Patience));
+    }
+
+    [Fact]
+    public void On_a_display_where_no_X_server_listens_the_program_says_so_and_exits_with_an_error()
+    {
+        var (code, output, log) = WindowSession.RunOnDisplayWithoutServer(Patience);
+        Assert.Equal(2, code);
+        Assert.Contains("cannot open the display", output);
+        Assert.Contains("no X server answers there", log);
+    }
+
     private static bool WaitForLog(string path, string line)
     {
         var until = DateTime.UtcNow + Patience;
@@ -103,6 +200,18 @@ public sealed class WindowTests
             Thread.Sleep(200);
         }
         return false;
+    }
+
+    /// <summary>Frame pixels of the menu's Exit button and of No on the popup it opens, full size.</summary>
+    private static (Vector2 Exit, Vector2 No) ExitPopupLayout()
+    {
+        using var host = new HeadlessHost(null, Path.GetTempPath());
+        host.Start(SceneCatalog.MainMenu);
+        host.Step();
+        var exit = host.CentreOf(host.FindRequired("ExitBtn"));
+        host.Tap(exit);
+        host.Advance(1.5);
+        return (exit, host.CentreOf(host.FindRequired("NoBtn")));
     }
 
     private static Vector2 MenuPlayButton()
