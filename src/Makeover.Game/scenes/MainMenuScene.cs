@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Profile;
 using Makeover.Game.Rewards;
 using Makeover.Game.Widgets;
 
@@ -43,6 +44,8 @@ public static class MainMenuScene
             Ui.Image("Camera", p, "ui/icon_gallery", 0, 40, 150).Img().Color = Color.FromHex(0xF3A6C8);
             Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", x: 0, y: -100, size: 30, color: Ui.Ink, width: 600, height: 90);
         });
+
+        ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);
 
         SharedParts.AddSettings(canvas, 575, 300);
         SharedParts.AddSoundManager();
