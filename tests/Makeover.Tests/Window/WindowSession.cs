@@ -36,11 +36,20 @@ public sealed class WindowSession : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static WindowSession Start()
+    /// <param name="seed">Writes stored values before the program starts, as an earlier run would have.</param>
+    public static WindowSession Start(Action<Makeover.Engine.IPreferenceStore>? seed = null)
     {
         var session = new WindowSession();
         try
         {
+            if (seed != null)
+            {
+                var dir = Path.Combine(session.DataDirectory, "bubble-bloom");
+                Directory.CreateDirectory(dir);
+                using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
+                seed(store);
+                store.Commit();
+            }
             session.StartXvfb();
             session.StartGame();
             return session;

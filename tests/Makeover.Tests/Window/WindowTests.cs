@@ -73,7 +73,8 @@ public sealed class WindowTests
     {
         var (no, _) = ConsentLayout("No");
         var play = MenuPlayButton();
-        using var session = WindowSession.Start();
+        // A profile filled in on an earlier run: the first-run profile panel would cover Play.
+        using var session = WindowSession.Start(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
         var (x, y, _, _) = session.Geometry();
         var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
