@@ -2,6 +2,7 @@ using Makeover.Engine;
 using Makeover.Game.Navigation;
 using Makeover.Game.Core;
 using Makeover.Game.Platform;
+using Makeover.Game.Rewards;
 using Makeover.Game.Services;
 using Makeover.Game.Widgets;
 
@@ -59,5 +60,10 @@ public static class EntryScene
         Popup.Finish(consent, Layers.Consent);
         consent.SetActive(!Prefs.HasKey(PrefKeys.ConsentSet));
         ads.consentCanvas = consent;
+
+        // The calendar a locked prize shows in any scene: it travels with the facade.
+        SceneObject? calendar = null;
+        (calendar, _) = CalendarPanel.Build("dailyReward", root, () => calendar!.SetActive(false), Layers.Popup + 50);
+        ads.dailyReward = calendar;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Profile;
+using Makeover.Game.Rewards;
 using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
@@ -36,22 +38,14 @@ public static class MainMenuScene
         Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 545, -175, "Exit").OnClick.AddListener(menu.exitPanel);
 
         BuildExitPopup(canvas, menu);
-        menu.RewardedPopup = MenuPopup("RewardedPopup", canvas, "Daily Gift", menu.dailyPanelClose, p =>
-        {
-            for (int d = 0; d < 7; d++)
-            {
-                float x = -270 + d * 90;
-                Ui.Image("Day" + d, p, "ui/button_round_pink", x, 20, 80);
-                Ui.Image("Gift" + d, p, "ui/icon_gift", x, 22, 62);
-                Ui.Label("DayText" + d, p, "Day " + (d + 1), x, -40, 24, Ui.Ink, 90);
-            }
-            Ui.Label("Info", p, "Come back every day: a new present waits for you!", x: 0, y: -120, size: 30, color: Ui.Ink, width: 640);
-        });
+        (menu.RewardedPopup, _) = CalendarPanel.Build("RewardedPopup", canvas, menu.dailyPanelClose, Layers.Popup);
         menu.GalleryPopup = MenuPopup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
         {
             Ui.Image("Camera", p, "ui/icon_gallery", 0, 40, 150).Img().Color = Color.FromHex(0xF3A6C8);
             Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", x: 0, y: -100, size: 30, color: Ui.Ink, width: 600, height: 90);
         });
+
+        ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);
 
         SharedParts.AddSettings(canvas, 575, 300);
         SharedParts.AddSoundManager();

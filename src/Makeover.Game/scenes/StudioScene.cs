@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Art;
+using Makeover.Game.Rewards;
 using Makeover.Game.Studio;
 using Makeover.Game.Widgets;
 
@@ -86,8 +87,27 @@ public static partial class StudioScene
     {
         var items = StudioCatalog.Items(category).Select(i => new ItemPage.Item("Item" + i.Id, i.Button)).ToList();
         var built = ItemPage.Build("page" + page, viewport, items, "studio/item_frame_off", Columns, Cell, Gap, onPick: onPick);
+        foreach (var item in StudioCatalog.Items(category))
+            if (item.Lock != ItemLock.None) AddLock(built.Buttons[item.Id], item, onPick);
         PrepareHidden(built.Root, page);
         return built;
+    }
+
+    /// <summary>A locked item: a cover with a badge saying how it opens; the tap goes through the lock.</summary>
+    private static void AddLock(Button button, StudioItem item, Action<int> onPick)
+    {
+        var cover = Ui.Image("Lock", button.Owner, "rewards/lock_cover", 0, 0, Cell, Cell);
+        var badge = item.Lock == ItemLock.Calendar ? "rewards/lock_calendar" : "rewards/lock_video";
+        Ui.Image("Badge", cover, badge, Cell * 0.3f, -Cell * 0.3f, 52);
+        var unlock = button.Owner.AddComponent<UnlockItems>();
+        unlock.item_Id = item.Id;
+        unlock.Item_name = item.Name;
+        unlock.item_Lock = cover;
+        unlock.isDailyReward = item.Lock == ItemLock.Calendar;
+        int id = item.Id;
+        unlock.perform_Function.AddListener(() => onPick(id));
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(unlock.Unlock_Item);
     }
 
     /// <summary>The page reached only by the exit: nothing to choose, a line of praise.</summary>

@@ -19,6 +19,21 @@ public static class StudioCatalog
     /// <summary>Back to front: socks over the trouser legs and under the shoes, trousers under the dress, makeup under the hair, the hat on top.</summary>
     public static readonly string[] Stack = ["pant", "socks", "shoes", "dress", "necklace", "blush", "eyes", "eyebrows", "lips", "earing", "hair", "hat"];
 
+    /// <summary>The calendar's prize of each day, Day 1 first: these items open only by a claim.</summary>
+    public static readonly IReadOnlyList<StudioItem> CalendarPrizes =
+    [
+        new("dress", 6, ItemLock.Calendar),
+        new("hair", 7, ItemLock.Calendar),
+        new("hat", 6, ItemLock.Calendar),
+        new("shoes", 7, ItemLock.Calendar),
+        new("necklace", 6, ItemLock.Calendar),
+        new("earing", 7, ItemLock.Calendar),
+        new("dress", 7, ItemLock.Calendar),
+    ];
+
+    /// <summary>Ids of every dress-up category that a rewarded video opens.</summary>
+    private static readonly int[] VideoIds = [4, 5];
+
     private static readonly Dictionary<string, StudioItem[]> items = Build();
 
     public static IReadOnlyList<StudioItem> Items(string category) => items[category];
@@ -51,10 +66,16 @@ public static class StudioCatalog
         foreach (var category in DressUp.Concat(Makeup))
         {
             var list = new StudioItem[StudioLayout.ItemsPerCategory];
-            for (int id = 0; id < list.Length; id++) list[id] = new StudioItem(category, id, ItemLock.None);
+            for (int id = 0; id < list.Length; id++) list[id] = new StudioItem(category, id, LockOf(category, id));
             all[category] = list;
         }
         return all;
+    }
+
+    private static ItemLock LockOf(string category, int id)
+    {
+        if (CalendarPrizes.Any(p => p.Category == category && p.Id == id)) return ItemLock.Calendar;
+        return DressUp.Contains(category) && VideoIds.Contains(id) ? ItemLock.Video : ItemLock.None;
     }
 
     internal static string Two(int id) => id.ToString("00", CultureInfo.InvariantCulture);

@@ -11,7 +11,8 @@ public sealed class NavigationPlaythroughTests
     [Fact]
     public void From_the_splash_through_the_menu_and_the_carousel_to_the_spa_with_adverts_where_due()
     {
-        using var g = new GameFixture();
+        // A profile filled in earlier: the first-run profile panel would cover Play.
+        using var g = new GameFixture(s => s.SetInt(Makeover.Game.Core.PrefKeys.IsInfoPanelSet, 1));
         var bar = g.Find("Bar").GetComponent<Image>()!;
 
         // The splash fills in 5 s, then the menu opens.
@@ -90,7 +91,8 @@ public sealed class NavigationPlaythroughTests
     [Fact]
     public void The_settings_home_runs_the_entry_scene_again_and_the_splash_fills_before_the_menu()
     {
-        using var g = new GameFixture();
+        // A profile filled in earlier: the first-run profile panel would cover the gear.
+        using var g = new GameFixture(s => s.SetInt(Makeover.Game.Core.PrefKeys.IsInfoPanelSet, 1));
         g.Advance(5.2);
         Assert.Equal(1, g.Scene);
         g.Find("ConsentCanvas").SetActive(false);

@@ -12,9 +12,9 @@ namespace Makeover.Tests.Studio;
 [Collection("Host")]
 public sealed class StudioPlaythroughTests
 {
-    // Choices by dress-up page: hair is chosen twice (4, then 5), shoes (page 6) never.
-    private static readonly int?[] Choices = [3, 2, 5, 1, 6, 2, null, 7];
-    private static readonly int[] Worn = [3, 2, 5, 1, 6, 2, 0, 7];
+    // Choices by dress-up page, all open from the start: hair is chosen twice (2, then 3), shoes (page 6) never.
+    private static readonly int?[] Choices = [3, 2, 3, 1, 2, 2, null, 7];
+    private static readonly int[] Worn = [3, 2, 3, 1, 2, 2, 0, 7];
     private static readonly int[] Makeup = [4, 1, 6, 3];
 
     private static bool Shown(GameFixture g, string name) => g.Host.Find(name) is { } o && o.ActiveInHierarchy;
@@ -61,7 +61,7 @@ public sealed class StudioPlaythroughTests
             Assert.False(Shown(g, "nextBtn"));
             if (Choices[page] is int id)
             {
-                if (page == 2) ChooseOnPage(g, 4);
+                if (page == 2) ChooseOnPage(g, 2);
                 ChooseOnPage(g, id);
                 Assert.True(Shown(g, "nextBtn"));
                 var applier = grid.mainGridContent[page].GetComponent<dressupManager>()!;
@@ -161,9 +161,9 @@ public sealed class StudioPlaythroughTests
         var layer = me.GetChild(0).FindChild("dress")!.GetComponent<Image>()!;
         var before = layer.Sprite;
         g.Advance(1.2);
-        ChooseOnPage(g, 5);
+        ChooseOnPage(g, 2);
         var applier = SceneLoader.FindObjectOfType<gridHandler>()!.mainGridContent[0].GetComponent<dressupManager>()!;
-        Assert.Same(applier.Selectedon, applier.btns[5].GetComponent<Image>()!.Sprite);
+        Assert.Same(applier.Selectedon, applier.btns[2].GetComponent<Image>()!.Sprite);
         Assert.Same(before, layer.Sprite);
         Assert.False(Shown(g, "nextBtn"));
         Assert.Equal(0, GameManager.Instance.dress);

@@ -41,12 +41,21 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <param name="prepare">Runs on the fresh folders before the program starts.</param>
-    public static WindowSession Start(Action<WindowSession>? prepare = null)
+    /// <param name="seed">Writes stored values before the program starts, as an earlier run would have.</param>
+    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null)
     {
         var session = new WindowSession();
         try
         {
             prepare?.Invoke(session);
+            if (seed != null)
+            {
+                var dir = Path.Combine(session.DataDirectory, "bubble-bloom");
+                Directory.CreateDirectory(dir);
+                using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
+                seed(store);
+                store.Commit();
+            }
             session.StartXvfb();
             session.StartGame();
             return session;

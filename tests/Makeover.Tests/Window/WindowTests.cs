@@ -73,7 +73,8 @@ public sealed class WindowTests
     {
         var (no, _) = ConsentLayout("No");
         var play = MenuPlayButton();
-        using var session = WindowSession.Start();
+        // A profile filled in on an earlier run: the first-run profile panel would cover Play.
+        using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
         var (x, y, _, _) = session.Geometry();
         var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
@@ -94,7 +95,7 @@ public sealed class WindowTests
     {
         var (consentNo, _) = ConsentLayout("No");
         var (exit, no) = ExitPopupLayout();
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
         var (x, y, _, _) = session.Geometry();
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)consentNo.X, y + (int)consentNo.Y);
@@ -206,6 +207,7 @@ public sealed class WindowTests
     private static (Vector2 Exit, Vector2 No) ExitPopupLayout()
     {
         using var host = new HeadlessHost(null, Path.GetTempPath());
+        host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);
         host.Start(SceneCatalog.MainMenu);
         host.Step();
         var exit = host.CentreOf(host.FindRequired("ExitBtn"));

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Makeover.Engine;
+using Makeover.Game.Art;
+using Makeover.Game.Studio;
+using Makeover.Game.Widgets;
+
+namespace Makeover.Game.Rewards;
+
+/// <summary>
+/// Builds the calendar popup: seven day cells with their prizes, the status plate with the
+/// countdown, the gift indicator, a hint and a close button, driven by a <see cref="DailyReward"/>.
+/// </summary>
+public static class CalendarPanel
+{
+    private const float CellScale = 0.75f;
+    private const float CellStep = 124f;
+
+    public static (SceneObject Root, DailyReward Calendar) Build(string name, SceneObject? parent, Action close, int layer)
+    {
+        var root = Popup.Build(name, parent, "rewards/calendar_panel");
+        Ui.Label("Title", root, "Daily Gift", 0, 205, 50, Ui.Ink, 600);
+        var calendar = root.AddComponent<DailyReward>();
+
+        var cells = new RewardPref[StudioCatalog.CalendarPrizes.Count];
+        for (int d = 0; d < cells.Length; d++) cells[d] = BuildCell(root, d, StudioCatalog.CalendarPrizes[d]);
+        calendar.rewardPref = cells;
+
+        Ui.Image("StatusPlate", root, "rewards/countdown_plate", 0, -150);
+        calendar.Status = Ui.Label("Status", root, "Reward", 0, -147, 42, Color.White, 280).GetComponent<Text>();
+        var indicate = Ui.Image("Indicate", root, "rewards/gift_box", 205, -145, 90);
+        var bob = indicate.AddComponent<Navigation.Bob>();
+        bob.Height = 6;
+        bob.Pulse = 0.06f;
+        bob.Period = 1.1f;
+        calendar.Indicate = indicate;
+        calendar.PopupReward = Ui.Label("PopupReward", root, "Come back tomorrow for a new present!", 0, -225, 30, Ui.Ink, 760);
+
+        Ui.IconButton("Close", root, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 84, onClick: close);
+        return (Popup.Finish(root, layer, hiddenAtZeroScale: true), calendar);
+    }
+
+    private static RewardPref BuildCell(SceneObject panel, int day, StudioItem prize)
+    {
+        var cell = Ui.Node("Day" + (day + 1), panel, -372 + day * CellStep, 40);
+        cell.LocalScale = new Vector3(CellScale, CellScale, 1);
+        var pref = cell.AddComponent<RewardPref>();
+        var background = Ui.Image("Background", cell, "rewards/day_cell");
+        pref.Background = background.Img();
+        pref.DefaultImage = ArtCatalog.Get("rewards/day_cell");
+        pref.CurrentStreakImage = ArtCatalog.Get("rewards/day_cell_today");
+        pref.ClaimedImage = ArtCatalog.Get("rewards/day_cell_claimed");
+        pref.DayText = Ui.Label("DayText", cell, "Day " + (day + 1), 0, 66, 30, Ui.Ink, 140).GetComponent<Text>();
+        Ui.Image("Prize", cell, prize.Button, 0, 4, 92, 92);
+        pref.ClaimedTick = Ui.Image("Tick", cell, "rewards/claimed_tick", 44, -34, 54);
+        pref.id = prize.Id;
+        pref.ItemName = prize.Name;
+
+        var claim = Ui.TextButton("ClaimBtn", cell, "rewards/claim_button", "Claim", 0, -70, width: 136, fontSize: 32);
+        pref.ClaimBtn = claim;
+
+        var sparkle = Ui.Node("claimedParticles", cell);
+        var fx = sparkle.AddComponent<ParticleEffect>();
+        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
+        fx.PlayOnAwake = false;
+        fx.Burst = 30;
+        fx.Duration = 0.2f;
+        fx.Lifetime = new FloatRange(0.5f, 1f);
+        fx.Speed = new FloatRange(140, 320);
+        fx.Gravity = 120;
+        fx.StartSize = 40;
+        fx.EndSize = 10;
+        fx.EndColor = Color.White.WithAlpha(0);
+        fx.AngularVelocity = new FloatRange(-180, 180);
+        fx.UnscaledTime = true;
+        pref.claimedParticles = fx;
+        return pref;
+    }
+}
