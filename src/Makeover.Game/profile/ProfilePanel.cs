@@ -30,7 +30,7 @@ public static class ProfilePanel
         string[] titles = ["Who are you?", "Pick your flag", "Pick your picture"];
         for (int i = 0; i < titles.Length; i++)
         {
-            var t = Ui.Label("Title" + i, root, titles[i], 0, 228, 48, Ui.Ink, 640);
+            var t = Ui.Label("Title" + i, root, titles[i], x: 0, y: 228, size: 48, color: Ui.Ink, width: 640);
             t.SetActive(false);
             info.Panel_title.Add(t);
         }
@@ -67,7 +67,7 @@ public static class ProfilePanel
     {
         info.Profile_btn = Ui.Button("Profile_btn", holder, "profile/button_profile", -585, 300, width: 92);
         var plate = Ui.Image("NamePlate", holder, "profile/name_plate", -385, 300, 290);
-        info.Profile_Text = Ui.Label("Profile_Text", plate, "", 0, 2, 32, Ui.Ink, 170).GetComponent<Text>();
+        info.Profile_Text = Ui.Label("Profile_Text", plate, "", x: 0, y: 2, size: 32, color: Ui.Ink, width: 170).GetComponent<Text>();
         info.ProfilePic = Ui.Image("ProfilePic", plate, "profile/avatar_00", -112, 0, 64).Img();
         info.ProfileFlag = Ui.Image("ProfileFlag", plate, "profile/flag_00", 110, 0, 54).Img();
     }
@@ -76,12 +76,12 @@ public static class ProfilePanel
     {
         var page = Ui.Node("NamePage", viewport);
         page.Size = viewport.Size;
-        Ui.Label("NameLabel", page, "My name", 0, 140, 36, Ui.Ink, 460);
+        Ui.Label("NameLabel", page, "My name", x: 0, y: 140, size: 36, color: Ui.Ink, width: 460);
         info.Name_Field = Field(page, "Name_Field", 0, 80, 460, "Type your name", ProfileNames.NameLimit, ContentType.Standard);
-        Ui.Label("AgeLabel", page, "My age", 0, -10, 36, Ui.Ink, 460);
+        Ui.Label("AgeLabel", page, "My age", x: 0, y: -10, size: 36, color: Ui.Ink, width: 460);
         info.Age_Field = Field(page, "Age_Field", 0, -70, 220, "Age", ProfileNames.AgeLimit, ContentType.IntegerNumber);
 
-        var pointer = Ui.Image("Panel_Indicate", page, "profile/caret", -200, 80, 6, 50);
+        var pointer = Ui.Image("Panel_Indicate", page, "profile/caret", x: -200, y: 80, width: 6, height: 50);
         pointer.Img().Color = Color.FromHex(0xE0559A);
         var blink = pointer.AddComponent<Navigation.Bob>();
         blink.Height = 0;

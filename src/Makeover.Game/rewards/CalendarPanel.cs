@@ -18,7 +18,7 @@ public static class CalendarPanel
     public static (SceneObject Root, DailyReward Calendar) Build(string name, SceneObject? parent, Action close, int layer)
     {
         var root = Popup.Build(name, parent, "rewards/calendar_panel");
-        Ui.Label("Title", root, "Daily Gift", 0, 205, 50, Ui.Ink, 600);
+        Ui.Label("Title", root, "Daily Gift", x: 0, y: 205, size: 50, color: Ui.Ink, width: 600);
         var calendar = root.AddComponent<DailyReward>();
 
         var cells = new RewardPref[StudioCatalog.CalendarPrizes.Count];
@@ -26,14 +26,14 @@ public static class CalendarPanel
         calendar.rewardPref = cells;
 
         Ui.Image("StatusPlate", root, "rewards/countdown_plate", 0, -150);
-        calendar.Status = Ui.Label("Status", root, "Reward", 0, -147, 42, Color.White, 280).GetComponent<Text>();
+        calendar.Status = Ui.Label("Status", root, "Reward", x: 20, y: -147, size: 40, color: Ui.Ink, width: 240).GetComponent<Text>();
         var indicate = Ui.Image("Indicate", root, "rewards/gift_box", 205, -145, 90);
         var bob = indicate.AddComponent<Navigation.Bob>();
         bob.Height = 6;
         bob.Pulse = 0.06f;
         bob.Period = 1.1f;
         calendar.Indicate = indicate;
-        calendar.PopupReward = Ui.Label("PopupReward", root, "Come back tomorrow for a new present!", 0, -225, 30, Ui.Ink, 760);
+        calendar.PopupReward = Ui.Label("PopupReward", root, "Come back tomorrow for a new present!", x: 0, y: -225, size: 30, color: Ui.Ink, width: 760);
 
         Ui.IconButton("Close", root, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 84, onClick: close);
         return (Popup.Finish(root, layer, hiddenAtZeroScale: true), calendar);
@@ -49,8 +49,8 @@ public static class CalendarPanel
         pref.DefaultImage = ArtCatalog.Get("rewards/day_cell");
         pref.CurrentStreakImage = ArtCatalog.Get("rewards/day_cell_today");
         pref.ClaimedImage = ArtCatalog.Get("rewards/day_cell_claimed");
-        pref.DayText = Ui.Label("DayText", cell, "Day " + (day + 1), 0, 66, 30, Ui.Ink, 140).GetComponent<Text>();
-        Ui.Image("Prize", cell, prize.Button, 0, 4, 92, 92);
+        pref.DayText = Ui.Label("DayText", cell, "Day " + (day + 1), x: 0, y: 66, size: 30, color: Ui.Ink, width: 140).GetComponent<Text>();
+        Ui.Image("Prize", cell, prize.Button, x: 0, y: 4, width: 92, height: 92);
         pref.ClaimedTick = Ui.Image("Tick", cell, "rewards/claimed_tick", 44, -34, 54);
         pref.id = prize.Id;
         pref.ItemName = prize.Name;
