@@ -47,11 +47,7 @@ public static class MainMenuScene
             }
             Ui.Label("Info", p, "Come back every day: a new present waits for you!", x: 0, y: -120, size: 30, color: Ui.Ink, width: 640);
         });
-        menu.GalleryPopup = MenuPopup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
-        {
-            Ui.Image("Camera", p, "ui/icon_gallery", 0, 40, 150).Img().Color = Color.FromHex(0xF3A6C8);
-            Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", x: 0, y: -100, size: 30, color: Ui.Ink, width: 600, height: 90);
-        });
+        menu.GalleryPopup = AlbumPopup.Build(canvas, menu);
 
         SharedParts.AddSettings(canvas, 575, 300);
         SharedParts.AddSoundManager();
