@@ -41,8 +41,12 @@ public sealed class PicturePicker : IPicturePicker
             var layout = grid.AddComponent<FlexibleGridLayout>();
             layout.fitType = FitType.FixedColumns;
             layout.columns = 4;
-            layout.fitX = layout.fitY = true;
+            layout.fitX = true;
+            layout.fitY = false;
+            layout.cellsize = new Vector2(0, 142);
             layout.spacing = new Vector2(10, 10);
+            // The grid keeps twice the spacing for its gaps; the right padding makes room for the fourth column's.
+            layout.Padding = new Padding(10, 20, 10, 10);
             var gallery = GameServices.Current.Gallery;
             var runtime = GameRuntime.Current;
             foreach (var path in pictures)

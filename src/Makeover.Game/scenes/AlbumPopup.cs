@@ -55,6 +55,8 @@ public static class AlbumPopup
         layout.fitY = false;
         layout.cellsize = new Vector2(0, CellHeight);
         layout.spacing = new Vector2(8, 8);
+        // The grid keeps twice the spacing for its gaps; the right padding makes room for the other columns'.
+        layout.Padding = new Padding(8, 8 + (Columns - 3) * 8, 8, 8);
         var height = content.AddComponent<GridContentHeight>();
         height.grid = layout;
         height.MinHeight = ViewportHeight;

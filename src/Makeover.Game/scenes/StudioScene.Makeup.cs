@@ -83,7 +83,7 @@ public static partial class StudioScene
         grid.nextSceneBtn = BuildNextScene(ui, grid.nextSceneToLoad);
         var shot = BuildPhotos(canvas, ui);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
-        Ui.Button("galleryBtn", camera, "studio/button_gallery", 0, -150, shot.GetFromGaller);
+        Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
         camera.SetActive(false);
         grid.screenShot = camera;
 
@@ -122,6 +122,6 @@ public static partial class StudioScene
         return shot;
     }
 
-    private static readonly System.Numerics.Vector2 PickedAt = new(-330, 60);
-    private const float PickedWidth = 330;
+    private static readonly System.Numerics.Vector2 PickedAt = new(60, 160);
+    private const float PickedWidth = 280;
 }
