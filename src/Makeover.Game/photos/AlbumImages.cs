@@ -38,7 +38,11 @@ public class AlbumImages : Behaviour
     {
         if (!ListFiles()) return;
         if (Parent == null) return;
-        foreach (var child in Parent.Children.ToList()) SceneObject.Destroy(child);
+        foreach (var child in Parent.Children.ToList())
+        {
+            if (PictureOf(child) is { Sprite: { Pixels: not null } old }) old.Release();
+            SceneObject.Destroy(child);
+        }
         var gallery = GameServices.Current.Gallery;
         var runtime = GameRuntime.Current!;
         foreach (var path in files)

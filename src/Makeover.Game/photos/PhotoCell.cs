@@ -12,6 +12,9 @@ public sealed class PhotoCell : Behaviour
     /// <summary>The opening as shares of the frame: centre x, centre y (from the middle), width, height.</summary>
     public Vector4 Opening = new(0, 0, 1, 1);
 
+    /// <summary>The picture's image; kept here because a destroyed frame's children are gone before its own OnDestroy.</summary>
+    public Image? Picture;
+
     protected override void Update() => Fit();
 
     public void Fit()
@@ -26,7 +29,6 @@ public sealed class PhotoCell : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Owner.ChildCount == 0 || Owner.GetChild(0).ChildCount == 0) return;
-        if (Owner.GetChild(0).GetChild(0).GetComponent<Image>() is { Sprite: { Pixels: not null } s }) s.Release();
+        if (Picture is { Sprite: { Pixels: not null } s }) s.Release();
     }
 }

@@ -19,7 +19,9 @@ public static class PhotoFrames
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         picture.SetActive(false);
-        cell.AddComponent<PhotoCell>().Opening = Opening;
+        var fit = cell.AddComponent<PhotoCell>();
+        fit.Opening = Opening;
+        fit.Picture = image;
         return cell;
     }
 }
