@@ -29,6 +29,7 @@ public sealed class WindowSession : IDisposable
     public string CaptureDirectory => Path.Combine(Root, "captures");
     public string StateDirectory => Path.Combine(Root, "state");
     public string DataDirectory => Path.Combine(Root, "data");
+    public string PicturesDirectory => Path.Combine(Root, "pictures");
 
     /// <summary>What the program wrote to stdout and stderr so far.</summary>
     public string Output
@@ -36,13 +37,14 @@ public sealed class WindowSession : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static WindowSession Start()
+    /// <param name="startScene">The build index the program starts in (the entry scene unless told).</param>
+    public static WindowSession Start(int? startScene = null)
     {
         var session = new WindowSession();
         try
         {
             session.StartXvfb();
-            session.StartGame();
+            session.StartGame(startScene);
             return session;
         }
         catch
@@ -151,7 +153,7 @@ public sealed class WindowSession : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    private void StartGame()
+    private void StartGame(int? startScene)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
@@ -166,8 +168,9 @@ public sealed class WindowSession : IDisposable
             ["XDG_STATE_HOME"] = StateDirectory,
             ["XDG_CONFIG_HOME"] = Path.Combine(Root, "config"),
             ["XDG_CACHE_HOME"] = Path.Combine(Root, "cache"),
-            ["XDG_PICTURES_DIR"] = Path.Combine(Root, "pictures"),
+            ["XDG_PICTURES_DIR"] = PicturesDirectory,
             ["BUBBLE_BLOOM_TEST_CAPTURE_DIR"] = CaptureDirectory,
+            ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         _game = Launch(dotnet, [program], env, _output);
