@@ -122,6 +122,6 @@ public static partial class StudioScene
         return shot;
     }
 
-    private static readonly System.Numerics.Vector2 PickedAt = new(60, 160);
+    private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);
     private const float PickedWidth = 280;
 }
