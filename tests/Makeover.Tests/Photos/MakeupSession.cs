@@ -28,10 +28,4 @@ public static class MakeupSession
         g.WaitUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 10, "the camera button");
         g.Advance(2);
     }
-
-    public static void Save(RgbImage image, string name)
-    {
-        Directory.CreateDirectory("/work/tmp-photos");
-        File.WriteAllBytes(Path.Combine("/work/tmp-photos", name), Makeover.Desktop.Rendering.PngEncoder.Encode(image));
-    }
 }

@@ -36,7 +36,7 @@ public sealed class PhotoWindowTests
             Thread.Sleep(2000);
         }
         Thread.Sleep(2500);
-        using (var end = session.Grab()) end.Save(Shot("window-1-makeup-end.png"));
+        using (var end = session.Grab()) end.Save(Shot(session, "window-1-makeup-end.png"));
         Click(at.Camera);
 
         var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
@@ -52,7 +52,7 @@ public sealed class PhotoWindowTests
         using (var saved = SKBitmap.Decode(photo))
         {
             Assert.Equal((1280, 720), (saved.Width, saved.Height));
-            File.Copy(photo, Shot("window-2-saved-photo.png"), overwrite: true);
+            File.Copy(photo, Shot(session, "window-2-saved-photo.png"), overwrite: true);
         }
 
         Thread.Sleep(500);
@@ -67,18 +67,24 @@ public sealed class PhotoWindowTests
         Thread.Sleep(2000);
         var cell = new SKRectI(x + (int)at.Cell.X - 50, y + (int)at.Cell.Y - 25, x + (int)at.Cell.X + 50, y + (int)at.Cell.Y + 25);
         using var grid = session.GrabUntil(s => Colours(s, cell) >= 6, Patience);
-        grid.Save(Shot("window-3-album-grid.png"));
+        grid.Save(Shot(session, "window-3-album-grid.png"));
         Assert.True(Colours(grid, cell) >= 6, "the photo shows in the album's first cell\n" + session.Output);
 
         Click(at.OneByOne);
         Thread.Sleep(500);
         var picture = new SKRectI(x + (int)at.Picture.X - 200, y + (int)at.Picture.Y - 120, x + (int)at.Picture.X + 200, y + (int)at.Picture.Y + 120);
         using var one = session.GrabUntil(s => s.Difference(grid, picture) > 10 && Colours(s, picture) >= 12, Patience);
-        one.Save(Shot("window-4-album-one.png"));
+        one.Save(Shot(session, "window-4-album-one.png"));
         Assert.True(Colours(one, picture) >= 12, "the photo shows one by one\n" + session.Output);
     }
 
-    private static string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.GetTempPath(), name);
+    /// <summary>Where a grab is kept for the record: BUBBLE_BLOOM_SHOTS_DIR when set, else inside the session's folder.</summary>
+    private static string Shot(WindowSession session, string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.Combine(session.Root, "shots");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
 
     private static int Colours(Screenshot s, SKRectI r)
     {
