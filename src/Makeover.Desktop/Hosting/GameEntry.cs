@@ -1,5 +1,6 @@
 using Makeover.Desktop.Services;
 using Makeover.Engine;
+using Makeover.Game.Photos;
 using Makeover.Game.Platform;
 using Makeover.Game.Scenes;
 using Makeover.Game.Services.Demo;
@@ -18,6 +19,10 @@ public static class GameEntry
             // Headless runs never start a browser: the opener is a no-op program.
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open"),
             Clock = host.Clock,
+            // Headless runs use the game's own picker; tests may set a chooser on the gallery.
+            Gallery = new DesktopGallery(runtime, host.PicturesDirectory, host.Headless ? null : new DesktopFileChooser(runtime), new PicturePicker()),
+            Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
+            Analytics = new LocalAnalytics(),
         };
         GameSetup.Register(runtime, services);
         if (!host.Headless) _ = GameSetup.WarmAsync();

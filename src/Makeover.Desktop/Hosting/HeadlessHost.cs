@@ -44,6 +44,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The link opener; <see cref="DesktopWebLinks.Opened"/> lists what the game opened.</summary>
     public DesktopWebLinks Links => (DesktopWebLinks)(Services ?? throw new InvalidOperationException("no game services")).Links;
 
+    /// <summary>The picture gallery: set <see cref="DesktopGallery.Chooser"/> to answer picks.</summary>
+    public DesktopGallery Gallery => (DesktopGallery)(Services ?? throw new InvalidOperationException("no game services")).Gallery;
+
+    /// <summary>The album folder the makeup scene's photos go into.</summary>
+    public string AlbumDirectory => Gallery.AlbumFolder(Makeover.Game.Photos.PhotoAlbum.Name);
+
     public GameRuntime Runtime { get; }
     public HostContext Context { get; }
     public string? DataDirectory { get; }

@@ -57,6 +57,11 @@ public sealed class GameRuntime : IDisposable
     internal List<Action<RgbImage?>> CaptureRequests { get; } = new();
     internal bool PhysicsStepping { get; private set; }
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
+
+    /// <summary>Hands work from any thread to the main thread; it runs early in the next frame, before the updates.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
     public int FrameCount => Clock.FrameCount;
     public double RealElapsed => Clock.RealElapsed;
     public int ActiveTweens => Tweens.Count;
@@ -90,6 +95,7 @@ public sealed class GameRuntime : IDisposable
         var events = InputQueue.Drain();
 
         Lifecycle.RunPendingStarts();
+        RunPosted();
 
         int steps = 0;
         while (Clock.PhysicsAccumulator >= FrameClock.FixedStep - 1e-6 && steps < MaxPhysicsSteps)
@@ -123,6 +129,17 @@ public sealed class GameRuntime : IDisposable
         try { PreferenceStore.Commit(); }
         catch (Exception e) { Logger.Error($"saving preferences failed: {e.Message}"); }
         Scenes.ApplyPending();
+    }
+
+    private void RunPosted()
+    {
+        // Only what was queued before this frame: work that posts again waits for the next one.
+        int n = _posted.Count;
+        for (int i = 0; i < n && _posted.TryDequeue(out var action); i++)
+        {
+            try { action(); }
+            catch (Exception e) { Logger.Error($"posted work failed: {e}"); }
+        }
     }
 
     /// <summary>Tells every behaviour the window was minimised or unfocused (true) or is back (false).</summary>

@@ -6,6 +6,9 @@ public sealed class GameServices
     public required IAdSdk Ads { get; init; }
     public required IWebLinks Links { get; init; }
     public required IClock Clock { get; init; }
+    public required IPhotoGallery Gallery { get; init; }
+    public required IPermissions Permissions { get; init; }
+    public required IAnalytics Analytics { get; init; }
     public string PackageIdentifier { get; init; } = "org.bubblebloom.makeover";
     /// <summary>The store's web host for the rate-us page.</summary>
     public string StoreWebHost { get; init; } = StoreHost;

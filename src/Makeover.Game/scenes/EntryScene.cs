@@ -26,6 +26,7 @@ public static class EntryScene
         bar.Img().FillAmount = 0;
         Ui.Label("Caption", canvas, "Getting the bubbles ready...", x: 0, y: -205, size: 30, color: Ui.Ink, width: 800);
         canvas.AddComponent<splash>().Bar = bar.Img();
+        canvas.AddComponent<AnalyticsStartup>();
 
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();

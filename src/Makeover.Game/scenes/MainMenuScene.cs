@@ -39,11 +39,7 @@ public static class MainMenuScene
 
         BuildExitPopup(canvas, menu);
         (menu.RewardedPopup, _) = CalendarPanel.Build("RewardedPopup", canvas, menu.dailyPanelClose, Layers.Popup);
-        menu.GalleryPopup = MenuPopup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
-        {
-            Ui.Image("Camera", p, "ui/icon_gallery", 0, 40, 150).Img().Color = Color.FromHex(0xF3A6C8);
-            Ui.Label("Info", p, "Your photos will live here. Take one at the end of your makeover!", x: 0, y: -100, size: 30, color: Ui.Ink, width: 600, height: 90);
-        });
+        menu.GalleryPopup = AlbumPopup.Build(canvas, menu);
 
         ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);
 
@@ -66,13 +62,5 @@ public static class MainMenuScene
         menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
         menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
         menu.ExitPopup = Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
-    }
-
-    private static SceneObject MenuPopup(string name, SceneObject canvas, string title, Action close, Action<SceneObject> fill)
-    {
-        var popup = Popup.Build(name, canvas, "ui/popup_panel", title, titleY: 212);
-        fill(popup);
-        Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 340, 215, size: 90, onClick: close);
-        return Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 }

@@ -1,5 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Art;
+using Makeover.Game.Photos;
+using Makeover.Game.Services;
 using Makeover.Game.Studio;
 using Makeover.Game.Widgets;
 
@@ -42,7 +44,9 @@ public static partial class StudioScene
         }
 
         var grid = canvas.AddComponent<gridhandle>();
-        var (panel, scroll, viewport) = BuildPanel(canvas);
+        // Everything the player presses lives under one root, which the camera hides while it reads the frame.
+        var ui = Ui.Node("UI", canvas);
+        var (panel, scroll, viewport) = BuildPanel(ui);
         grid.panel = panel;
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
@@ -72,20 +76,52 @@ public static partial class StudioScene
         grid.particles = BuildParticles(panel);
 
         var icons = categories.Select(StudioCatalog.Icon).Append("spa/star").ToList();
-        grid.tooltask = BuildMarkers(canvas, icons, out var toolbar);
+        grid.tooltask = BuildMarkers(ui, icons, out var toolbar);
         grid.uppertoolBar = toolbar;
 
-        (grid.nextBtn, grid.backBtn) = BuildArrows(canvas, grid.next, grid.back);
-        grid.nextSceneBtn = BuildNextScene(canvas, grid.nextSceneToLoad);
-        var camera = Ui.Button("screenShot", canvas, "studio/button_camera", 368, 10).Owner;
+        (grid.nextBtn, grid.backBtn) = BuildArrows(ui, grid.next, grid.back);
+        grid.nextSceneBtn = BuildNextScene(ui, grid.nextSceneToLoad);
+        var shot = BuildPhotos(canvas, ui);
+        var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
+        Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
         camera.SetActive(false);
         grid.screenShot = camera;
 
-        Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: first!.home);
-        Ui.IconButton("SelectionBtn", canvas, "ui/button_round_blue", "ui/icon_back", -575, 175, size: 100, onClick: first.load_selection_scene);
+        Ui.IconButton("HomeBtn", ui, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: first!.home);
+        Ui.IconButton("SelectionBtn", ui, "ui/button_round_blue", "ui/icon_back", -575, 175, size: 100, onClick: first.load_selection_scene);
 
-        SharedParts.AddSettings(canvas, -455, 295);
+        SharedParts.AddSettings(ui, -455, 295);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
     }
+
+    /// <summary>The camera's behaviour, its flash, and the frame a picture picked from the gallery shows in.</summary>
+    private static TakeScreenshot BuildPhotos(SceneObject canvas, SceneObject ui)
+    {
+        var shot = canvas.AddComponent<TakeScreenshot>();
+        shot.Ui = ui;
+        shot.GameName = PhotoAlbum.Name;
+        shot.ScreenShotName = PhotoAlbum.Prefix;
+        canvas.AddComponent<Permissions>();
+
+        // The picture sits under its frame's opening (16:9), so the frame is drawn over the picture's edges.
+        var picture = Ui.Node("PickedPicture", canvas, PickedAt.X, PickedAt.Y);
+        picture.Size = new System.Numerics.Vector2(PickedWidth, PickedWidth * 9 / 16);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        float frameWidth = PickedWidth / (192f / 220f);
+        Ui.Image("PickedFrame", picture, "album/photo_frame", 0, -frameWidth * (9f / 220f), frameWidth);
+        picture.SetActive(false);
+        shot.ScreenImg = image;
+
+        var flash = Ui.Image("blink", canvas, "studio/flash", 0, 0, Camera.FrameWidth, Camera.FrameHeight);
+        Ui.SetSorting(flash, Layers.Flash);
+        flash.SetActive(false);
+        shot.blink = flash;
+        return shot;
+    }
+
+    private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);
+    private const float PickedWidth = 280;
 }

@@ -12,6 +12,8 @@ public static class Layers
     public const int Popup = 400;
     /// <summary>The settings popup, above a menu popup it may be opened over.</summary>
     public const int Settings = 500;
+    /// <summary>The camera's flash, over the whole frame and any popup.</summary>
+    public const int Flash = 600;
     /// <summary>The first-run consent prompt.</summary>
     public const int Consent = 700;
     /// <summary>The parents' gate and its message.</summary>

@@ -71,6 +71,8 @@ public sealed class ArtDataTests
         Makeover.Game.Services.ParentsGate.Open("https://example.org");
         g.Ads.MakeInterstitialReady();
         g.Ads.ShowInterstitial();
+        // The game's own picture picker, built only when a desktop has no file chooser.
+        new Makeover.Game.Photos.PicturePicker().Pick(g.Host.PicturesDirectory, _ => { });
         g.Step();
         var asked = ArtCatalog.AskedKeys.ToHashSet(StringComparer.Ordinal);
 

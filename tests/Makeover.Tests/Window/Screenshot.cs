@@ -51,6 +51,14 @@ public sealed class Screenshot(SKBitmap bitmap) : IDisposable
         return n == 0 ? 0 : (double)sum / n;
     }
 
+    /// <summary>Writes the grab as a PNG (for the record of a run).</summary>
+    public void Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
     public static bool IsDark(SKColor c) => c.Red < 16 && c.Green < 16 && c.Blue < 16;
 
     public void Dispose() => bitmap.Dispose();

@@ -33,6 +33,7 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>The program's process id.</summary>
     public int ProcessId => (_game ?? throw new InvalidOperationException("not running")).Id;
+    public string PicturesDirectory => Path.Combine(Root, "pictures");
 
     /// <summary>What the program wrote to stdout and stderr so far.</summary>
     public string Output
@@ -42,7 +43,8 @@ public sealed class WindowSession : IDisposable
 
     /// <param name="prepare">Runs on the fresh folders before the program starts.</param>
     /// <param name="seed">Writes stored values before the program starts, as an earlier run would have.</param>
-    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null)
+    /// <param name="startScene">The build index the program starts in (the entry scene unless told).</param>
+    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null, int? startScene = null)
     {
         var session = new WindowSession();
         try
@@ -57,7 +59,7 @@ public sealed class WindowSession : IDisposable
                 store.Commit();
             }
             session.StartXvfb();
-            session.StartGame();
+            session.StartGame(startScene);
             return session;
         }
         catch
@@ -207,13 +209,13 @@ public sealed class WindowSession : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    private void StartGame()
+    private void StartGame(int? startScene)
     {
-        _game = LaunchGame();
+        _game = LaunchGame(startScene);
         WaitForWindow();
     }
 
-    private Process LaunchGame()
+    private Process LaunchGame(int? startScene = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
@@ -228,8 +230,9 @@ public sealed class WindowSession : IDisposable
             ["XDG_STATE_HOME"] = StateDirectory,
             ["XDG_CONFIG_HOME"] = Path.Combine(Root, "config"),
             ["XDG_CACHE_HOME"] = Path.Combine(Root, "cache"),
-            ["XDG_PICTURES_DIR"] = Path.Combine(Root, "pictures"),
+            ["XDG_PICTURES_DIR"] = PicturesDirectory,
             ["BUBBLE_BLOOM_TEST_CAPTURE_DIR"] = CaptureDirectory,
+            ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         return Launch(dotnet, [program], env, _output);

@@ -1,0 +1,100 @@
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Platform;
+
+namespace Makeover.Desktop.Services;
+
+/// <summary>
+/// The gallery on the desktop: an album is a folder of the pictures folder. A picture is written to a
+/// hidden temporary file in the album and then renamed into place, never over an earlier picture (a
+/// name already taken gets "_02", "_03", …, which keeps name order the order of taking).
+/// </summary>
+public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory, IPicturePicker? chooser, IPicturePicker? fallback) : IPhotoGallery
+{
+    public string PicturesDirectory { get; } = picturesDirectory;
+
+    /// <summary>The desktop's file chooser; null uses the game's own picker. Tests may swap it.</summary>
+    public IPicturePicker? Chooser { get; set; } = chooser;
+
+    /// <summary>The game's own picker of the pictures folder, for when there is no desktop chooser.</summary>
+    public IPicturePicker? Fallback { get; set; } = fallback;
+
+    public string AlbumFolder(string album) => Path.Combine(PicturesDirectory, album);
+
+    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null)
+    {
+        var log = runtime.Logger;
+        if (string.IsNullOrEmpty(album) || album.Contains('/') || album is "." or "..")
+        {
+            log.Error($"refused to save a picture into the album \"{album}\"");
+            return;
+        }
+        if (string.IsNullOrEmpty(fileName) || fileName.Contains('/') || !fileName.EndsWith(".png", StringComparison.Ordinal))
+        {
+            log.Error($"refused to save a picture named \"{fileName}\"");
+            return;
+        }
+        var folder = AlbumFolder(album);
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".part");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                PngEncoder.Write(image, stream);
+                stream.Flush(flushToDisk: true);
+            }
+            var stored = MoveToFreeName(temp, folder, fileName);
+            temp = null;
+            runtime.PreferenceStore.SetString(PrefKeys.OldPath, stored);
+            log.Info("picture saved to " + stored);
+            done?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"could not save the picture into {folder}: {e.Message}");
+        }
+        finally
+        {
+            if (temp != null) TryDelete(temp);
+        }
+    }
+
+    public void GetImageFromGallery(Action<string?> done, string title, string mediaType)
+    {
+        if (Chooser?.Pick(PicturesDirectory, done) == true) return;
+        if (Fallback?.Pick(PicturesDirectory, done) == true) return;
+        runtime.Logger.Error("no picture picker is available");
+        done(null);
+    }
+
+    public Sprite? LoadImageAtPath(string path, int maxSize) => PictureDecoder.Decode(path, maxSize, out _);
+
+    /// <summary>Renames into the first free name: the name itself, else with "_02", "_03", … before ".png".</summary>
+    private static string MoveToFreeName(string temp, string folder, string fileName)
+    {
+        var stem = fileName[..^4];
+        for (int n = 1; ; n++)
+        {
+            var target = Path.Combine(folder, n == 1 ? fileName : $"{stem}_{n:D2}.png");
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(temp, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken between the check and the move: try the next name.
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,75 @@
+using Makeover.Engine;
+using SkiaSharp;
+
+namespace Makeover.Desktop.Services;
+
+/// <summary>
+/// Decodes picture files with Skia into straight RGBA, capped on the longer side. Anything it can't
+/// trust (not a picture, truncated, too many pixels, too large a file) is refused with a reason.
+/// </summary>
+public static class PictureDecoder
+{
+    /// <summary>Files above this are not read at all.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>Pictures declaring more pixels than this are refused before any pixel is decoded.</summary>
+    public const long MaxPixels = 40_000_000;
+
+    public static Sprite? Decode(string path, int maxSize, out string? error)
+    {
+        error = null;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) { error = "no such file"; return null; }
+            if (file.Length == 0) { error = "empty file"; return null; }
+            if (file.Length > MaxFileBytes) { error = $"file too large ({file.Length} bytes)"; return null; }
+            using var data = SKData.Create(path);
+            if (data == null) { error = "unreadable"; return null; }
+            using var codec = SKCodec.Create(data);
+            if (codec == null) { error = "not a picture"; return null; }
+            var info = codec.Info;
+            if (info.Width <= 0 || info.Height <= 0) { error = "no size"; return null; }
+            if ((long)info.Width * info.Height > MaxPixels) { error = $"too many pixels ({info.Width}x{info.Height})"; return null; }
+
+            var (w, h) = Capped(info.Width, info.Height, maxSize);
+            // Let the codec shrink on its own where it can (JPEG, WebP), then resample the rest.
+            var native = codec.GetScaledDimensions(Math.Min(1f, Math.Max(w / (float)info.Width, h / (float)info.Height)));
+            if (native.Width < w || native.Height < h) native = new SKSizeI(info.Width, info.Height);
+            var decodeInfo = new SKImageInfo(native.Width, native.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var decoded = new SKBitmap(decodeInfo);
+            var result = codec.GetPixels(decodeInfo, decoded.GetPixels());
+            if (result != SKCodecResult.Success) { error = result == SKCodecResult.IncompleteInput ? "truncated" : "decode failed: " + result; return null; }
+
+            SKBitmap final = decoded;
+            if (native.Width != w || native.Height != h)
+            {
+                final = decoded.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                if (final == null) { error = "resize failed"; return null; }
+            }
+            try
+            {
+                var rgba = final.GetPixelSpan().ToArray();
+                return new Sprite(path, w, h, rgba);
+            }
+            finally
+            {
+                if (!ReferenceEquals(final, decoded)) final.Dispose();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or OutOfMemoryException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The size no larger than <paramref name="maxSize"/> on the longer side (0 or less: unchanged), aspect kept.</summary>
+    public static (int Width, int Height) Capped(int width, int height, int maxSize)
+    {
+        int longer = Math.Max(width, height);
+        if (maxSize <= 0 || longer <= maxSize) return (width, height);
+        double k = maxSize / (double)longer;
+        return (Math.Max(1, (int)Math.Round(width * k)), Math.Max(1, (int)Math.Round(height * k)));
+    }
+}

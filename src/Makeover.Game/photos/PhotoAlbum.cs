@@ -1,0 +1,10 @@
+namespace Makeover.Game.Photos;
+
+/// <summary>The album the makeup scene photographs into, and the name every photo starts with.</summary>
+public static class PhotoAlbum
+{
+    public const string Name = "Bubble Bloom";
+    public const string Prefix = "Makeover_";
+    /// <summary>Longer side of a picture picked from the gallery.</summary>
+    public const int PickedMaxSize = 1024;
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Globalization;
+using Makeover.Engine;
+using Makeover.Game.Audio;
+using Makeover.Game.Core;
+using Makeover.Game.Platform;
+
+namespace Makeover.Game.Photos;
+
+/// <summary>
+/// The camera button photographs the frame without the interface into the gallery album, then flashes;
+/// the gallery button shows a picture the player picks.
+/// </summary>
+public class TakeScreenshot : Behaviour
+{
+    public SceneObject? blink;
+    public SceneObject? Ui;
+    public string GameName = "";
+    public string ScreenShotName = "";
+    public Image? ScreenImg;
+
+    public void TakeAShot()
+    {
+        SoundManager.instance?.PlayEffect(SoundManager.instance.LetsPlay);
+        StartCoroutine(CaptureIt());
+    }
+
+    public IEnumerator CaptureIt()
+    {
+        Ui?.SetActive(false);
+        yield return WaitForEndOfFrame.Instance;
+
+        // This frame was drawn without the interface; the host reads it once the frame is done.
+        var fileName = ScreenShotName + GameServices.Current.Clock.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
+        Prefs.SetString(PrefKeys.ImageName, ScreenShotName);
+        var album = GameName;
+        ScreenCapture.Request(image =>
+        {
+            if (image == null)
+            {
+                Log.Error("the screen could not be read for " + fileName);
+                return;
+            }
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName);
+        });
+
+        Ui?.SetActive(true);
+        yield return WaitForEndOfFrame.Instance;
+        blink?.SetActive(true);
+        yield return WaitForEndOfFrame.Instance;
+        blink?.SetActive(false);
+        Log.Info(fileName);
+    }
+
+    public void GetFromGaller() => GameServices.Current.Gallery.GetImageFromGallery(Picked, "", "image/*");
+
+    /// <summary>The pick's answer: the chosen file, or null when the player cancelled.</summary>
+    public void Picked(string? path)
+    {
+        Log.Info("Image path: " + path);
+        if (path == null) return;
+        var sprite = GameServices.Current.Gallery.LoadImageAtPath(path, PhotoAlbum.PickedMaxSize);
+        if (sprite == null)
+        {
+            Log.Info("Couldn't load texture from " + path);
+            return;
+        }
+        if (ScreenImg == null || ScreenImg.IsDestroyed)
+        {
+            sprite.Release();
+            return;
+        }
+        if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
+        ScreenImg.Sprite = sprite;
+        ScreenImg.Owner.SetActive(true);
+    }
+}

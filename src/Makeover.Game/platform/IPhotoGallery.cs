@@ -1,0 +1,25 @@
+using Makeover.Engine;
+
+namespace Makeover.Game.Platform;
+
+/// <summary>The picture gallery: an album folder of saved pictures, a picker, and a decoder.</summary>
+public interface IPhotoGallery
+{
+    /// <summary>
+    /// Encodes the picture as PNG into the album under the file name, never over an earlier picture; once
+    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a save.
+    /// </summary>
+    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null);
+
+    /// <summary>Lets the player pick one picture; <paramref name="done"/> gets its path, or null when cancelled, on the main thread.</summary>
+    void GetImageFromGallery(Action<string?> done, string title, string mediaType);
+
+    /// <summary>
+    /// Decodes a picture file, no larger than <paramref name="maxSize"/> on its longer side (0 or less: its
+    /// own size); null when it can't be decoded. Safe to call from any thread.
+    /// </summary>
+    Sprite? LoadImageAtPath(string path, int maxSize);
+
+    /// <summary>The folder of an album.</summary>
+    string AlbumFolder(string album);
+}

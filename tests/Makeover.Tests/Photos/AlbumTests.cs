@@ -1,0 +1,165 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Photos;
+using Makeover.Tests.Game;
+
+namespace Makeover.Tests.Photos;
+
+[Collection("Host")]
+public sealed class AlbumTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("bb-album-").FullName;
+
+    private string Album => Path.Combine(_root, "Pictures", "Album");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static GameFixture Menu(string oldPath, string imageName = "Shot")
+    {
+        var g = new GameFixture(store =>
+        {
+            store.SetString(PrefKeys.OldPath, oldPath);
+            store.SetString(PrefKeys.ImageName, imageName);
+            // A returning player: the first-run profile panel stays closed.
+            store.SetInt(PrefKeys.IsInfoPanelSet, 1);
+        }, startScene: 1);
+        g.Advance(1);
+        return g;
+    }
+
+    private static void OpenAlbum(GameFixture g)
+    {
+        g.Tap("GalleryBtn");
+        g.Advance(1.2);
+    }
+
+    private static List<SceneObject> Cells(GameFixture g) =>
+        g.Find("Photos").Children.Where(c => !c.IsDestroyed).ToList();
+
+    /// <summary>Steps (letting real time pass for the decoders) until every cell shows its picture.</summary>
+    private static void WaitForPictures(GameFixture g, int count)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until)
+        {
+            g.Step();
+            var cells = Cells(g);
+            if (cells.Count == count && cells.All(c => c.GetChild(0).GetChild(0).ActiveSelf)) return;
+            Thread.Sleep(5);
+        }
+        Assert.Fail($"expected {count} cells with pictures, found {Cells(g).Count(c => c.GetChild(0).GetChild(0).ActiveSelf)} of {Cells(g).Count}");
+    }
+
+    private static AlbumImages OneByOne(GameFixture g) => g.Find("AlbumOne").GetComponent<AlbumImages>()!;
+
+    [Fact]
+    public void The_folder_is_cut_from_OldPath_where_ImageName_begins_and_only_its_png_files_are_shown()
+    {
+        var oldPath = Album + "/Shot2024-03-05_14-07-09.png";
+        PhotoFiles.WritePng(oldPath, 64, 36, 200, 10, 10);
+        PhotoFiles.WritePng(Album + "/Shot2024-03-05_14-08-00.png", 64, 36, 10, 200, 10);
+        File.WriteAllText(Album + "/notes.txt", "not a picture");
+        File.WriteAllBytes(Album + "/Shot2024-03-05_14-09-00.jpg", [0xFF, 0xD8, 0xFF]);
+        PhotoFiles.WritePng(Album + "/inner/Shot2024-03-05_15-00-00.png", 64, 36, 0, 0, 0);
+        using var g = Menu(oldPath);
+        OpenAlbum(g);
+
+        var index = oldPath.IndexOf("Shot", StringComparison.Ordinal);
+        Assert.Contains(oldPath + "  " + index, g.Log);
+        var album = g.Find("AlbumGrid").GetComponent<AlbumImages>()!;
+        Assert.Equal([Album + "/Shot2024-03-05_14-07-09.png", Album + "/Shot2024-03-05_14-08-00.png"], album.files);
+        WaitForPictures(g, 2);
+        Assert.Null(g.Host.Find("Empty"));
+    }
+
+    [Fact]
+    public void No_photo_yet_shows_the_kind_empty_state()
+    {
+        using var g = Menu("", "Makeover_");
+        OpenAlbum(g);
+        Assert.True(g.Find("Empty").ActiveInHierarchy);
+        Assert.Empty(Cells(g));
+    }
+
+    [Fact]
+    public void A_folder_without_png_files_logs_Length_is_0_and_shows_the_empty_state()
+    {
+        Directory.CreateDirectory(Album);
+        using var g = Menu(Album + "/Shot2024-03-05_14-07-09.png");
+        OpenAlbum(g);
+        Assert.Contains("Length is 0", g.Log);
+        Assert.True(g.Find("Empty").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_grid_is_rebuilt_from_scratch_on_each_show()
+    {
+        for (int i = 0; i < 3; i++) PhotoFiles.WritePng($"{Album}/Shot2024-03-05_14-07-0{i}.png", 64, 36, 100, 100, (byte)(i * 50));
+        using var g = Menu(Album + "/Shot2024-03-05_14-07-00.png");
+        OpenAlbum(g);
+        WaitForPictures(g, 3);
+        var first = Cells(g);
+        var firstPictures = first.Select(c => c.GetChild(0).GetChild(0).GetComponent<Image>()!.Sprite!).ToList();
+
+        g.Tap("Close");
+        g.Advance(1.2);
+        PhotoFiles.WritePng($"{Album}/Shot2024-03-05_14-07-05.png", 64, 36, 0, 100, 0);
+        OpenAlbum(g);
+        WaitForPictures(g, 4);
+        Assert.All(first, c => Assert.True(c.IsDestroyed));
+        Assert.Empty(Cells(g).Intersect(first));
+        // The old cells' pictures were let go.
+        Assert.All(firstPictures, s => Assert.True(s.Released));
+    }
+
+    [Fact]
+    public void Next_and_previous_wrap_around_the_listing_in_name_order()
+    {
+        string[] names = ["Shot2024-03-05_14-07-09.png", "Shot2024-03-05_14-07-09_02.png", "Shot2024-03-06_08-00-00.png"];
+        foreach (var n in names.Reverse()) PhotoFiles.WritePng(Path.Combine(Album, n), 64, 36, 50, 50, 50);
+        using var g = Menu(Path.Combine(Album, names[0]));
+        OpenAlbum(g);
+        g.Tap("OneByOneBtn");
+        g.Step(2);
+        var one = OneByOne(g);
+        Assert.Equal(0, one.a);
+        Assert.Contains("load texture from " + Path.Combine(Album, names[0]), g.Log);
+
+        foreach (var (press, expect) in new[] { ("previousBtn", 2), ("nextBtn", 0), ("nextBtn", 1), ("nextBtn", 2), ("nextBtn", 0) })
+        {
+            g.Tap(press);
+            Assert.Equal(expect, one.a);
+            Assert.Equal("load texture from " + Path.Combine(Album, names[expect]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        }
+        // previous logs the index before and after its wrap.
+        Assert.Contains("-1", g.Log);
+        Assert.Equal(64, g.Find("Picture").Size.X);
+    }
+
+    [Fact]
+    public void Bad_files_among_the_photos_leave_the_album_showing_the_good_ones()
+    {
+        PhotoFiles.WritePng(Album + "/Shot2024-03-05_14-07-01.png", 64, 36, 200, 0, 0);
+        File.WriteAllText(Album + "/Shot2024-03-05_14-07-02.png", "this is text, not a picture");
+        File.WriteAllBytes(Album + "/Shot2024-03-05_14-07-03.png", []);
+        PhotoFiles.WriteTruncated(Album + "/Shot2024-03-05_14-07-04.png");
+        PhotoFiles.WriteHugeHeader(Album + "/Shot2024-03-05_14-07-05.png");
+        PhotoFiles.WritePng(Album + "/Shot2024-03-05_14-07-06.png", 64, 36, 0, 0, 200);
+        using var g = Menu(Album + "/Shot2024-03-05_14-07-01.png");
+        OpenAlbum(g);
+        WaitForPictures(g, 2);
+        foreach (var bad in new[] { 2, 3, 4, 5 })
+            Assert.Contains($"Couldn't load texture from {Album}/Shot2024-03-05_14-07-0{bad}.png", g.Log);
+
+        // One by one: a bad picture gets the log line and nothing else; the next good one shows.
+        g.Tap("OneByOneBtn");
+        g.Step(2);
+        g.Tap("nextBtn");
+        Assert.Equal(1, OneByOne(g).a);
+        Assert.Contains($"Couldn't load texture from {Album}/Shot2024-03-05_14-07-02.png", g.Log);
+        for (int i = 0; i < 4; i++) g.Tap("nextBtn");
+        Assert.Equal(5, OneByOne(g).a);
+        Assert.Equal("load texture from " + Album + "/Shot2024-03-05_14-07-06.png", g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        Assert.Equal(1, g.Scene);
+    }
+}

@@ -1,0 +1,92 @@
+using Makeover.Game.Platform;
+using Makeover.Tests.Game;
+
+namespace Makeover.Tests.Photos;
+
+[Collection("Host")]
+public sealed class GalleryPickTests
+{
+    /// <summary>Answers a pick at once with a set path, as a desktop chooser would later.</summary>
+    private sealed class Answer(string? path) : IPicturePicker
+    {
+        public bool Pick(string folder, Action<string?> done)
+        {
+            done(path);
+            return true;
+        }
+    }
+
+    public static TheoryData<int, int, int, int> Sizes => new()
+    {
+        { 2048, 1000, 1024, 500 },
+        { 600, 3000, 205, 1024 },
+        { 800, 450, 800, 450 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_picked_picture_is_capped_at_1024_on_its_longer_side_and_shown(int w, int h, int shownW, int shownH)
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "big.png");
+        PhotoFiles.WritePng(path, w, h, 30, 160, 90);
+        g.Host.Gallery.Chooser = new Answer(path);
+        g.Tap("galleryBtn");
+        Assert.Contains("Image path: " + path, g.Log);
+        var picture = g.Find("PickedPicture").GetComponent<Makeover.Engine.Image>()!;
+        Assert.Equal((shownW, shownH), ((int)picture.Sprite!.Width, (int)picture.Sprite.Height));
+    }
+
+    [Fact]
+    public void A_cancelled_pick_logs_an_empty_path_and_shows_nothing()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Host.Gallery.Chooser = new Answer(null);
+        g.Tap("galleryBtn");
+        Assert.Contains("Image path: ", g.Log);
+        Assert.Null(g.Host.Find("PickedPicture"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_picture_gets_the_log_line_and_nothing_else()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "fake.png");
+        File.WriteAllText(path, "<html>hello</html>");
+        g.Host.Gallery.Chooser = new Answer(path);
+        g.Tap("galleryBtn");
+        Assert.Contains("Couldn't load texture from " + path, g.Log);
+        Assert.Null(g.Host.Find("PickedPicture"));
+        Assert.Equal(5, g.Scene);
+    }
+
+    [Fact]
+    public void Without_a_desktop_chooser_the_games_own_picker_lists_the_pictures_and_a_tap_picks_one()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Tap("screenShot");
+        g.Step(4);
+        g.Tap("galleryBtn");
+        g.Step(2);
+        var picker = g.Find("PicturePicker");
+        var cell = picker.FindChild("Pictures")!.GetChild(0);
+        g.Host.Tap(cell);
+        g.Step(2);
+        Assert.Null(g.Host.Find("PicturePicker"));
+        var saved = Directory.GetFiles(g.Host.AlbumDirectory).Single();
+        Assert.Contains("Image path: " + saved, g.Log);
+        Assert.True(g.Find("PickedPicture").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Closing_the_games_own_picker_is_a_cancel()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Tap("galleryBtn");
+        Assert.True(g.Find("PicturePicker").FindChild("Empty")!.ActiveSelf);
+        g.Host.Tap(g.Find("PicturePicker").FindChild("Close")!);
+        g.Step(2);
+        Assert.Null(g.Host.Find("PicturePicker"));
+        Assert.Contains("Image path: ", g.Log);
+    }
+}
