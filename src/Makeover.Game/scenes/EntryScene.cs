@@ -48,6 +48,8 @@ public static class EntryScene
         waitBehaviour.Spinner = spinner;
         wait.SetActive(false);
         Ui.SetSorting(wait, Layers.WaitPanel);
+        // The wait holds the game: the back key can't skip it.
+        BackTarget.Add(wait, Layers.WaitPanel, null);
         ads.Wait_panel = wait;
 
         var consent = Popup.Build("ConsentCanvas", root, "ui/consent_panel", cardName: "Panel");
@@ -57,6 +59,8 @@ public static class EntryScene
         Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, width: 240, onClick: ads.OnClickYesConsent, fontSize: 38);
         Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, width: 240, onClick: ads.OnClickNoConsent, fontSize: 38);
         Popup.Finish(consent, Layers.Consent);
+        // Back closes the prompt unanswered: no personal ads this run, and it is asked again next time.
+        BackTarget.Add(consent, Layers.Consent, () => consent.SetActive(false));
         consent.SetActive(!Prefs.HasKey(PrefKeys.ConsentSet));
         ads.consentCanvas = consent;
     }

@@ -21,6 +21,7 @@ public static class MainMenuScene
         logo.AddComponent<Bob>().Height = 6;
 
         var menu = canvas.AddComponent<_1MainMenu>();
+        BackTarget.Add(canvas, 0, menu.exitPanel);
         menu.PlayBtn = Ui.Button("PlayBtn", canvas, "ui/button_play", 0, -60, null, 250);
         var pulse = menu.PlayBtn.Owner.AddComponent<Bob>();
         pulse.Height = 0;
@@ -71,6 +72,7 @@ public static class MainMenuScene
         Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 34, color: Ui.Ink, width: 480);
         menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
         menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
+        BackTarget.Add(popup, Layers.Popup, menu.NoBtnPress);
         menu.ExitPopup = Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 
@@ -79,6 +81,7 @@ public static class MainMenuScene
         var popup = Popup.Build(name, canvas, "ui/popup_panel", title, titleY: 212);
         fill(popup);
         Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 340, 215, size: 90, onClick: close);
+        BackTarget.Add(popup, Layers.Popup, close);
         return Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 }

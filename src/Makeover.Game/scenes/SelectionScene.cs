@@ -17,6 +17,8 @@ public static class SelectionScene
         Ui.Image("Podium", canvas, "ui/podium", 0, -250);
 
         var manager = canvas.AddComponent<SelectionManager>();
+        // The back key does what the back arrow in the corner does.
+        BackTarget.Add(canvas, 0, manager.backHome);
         var carousel = canvas.AddComponent<modelSelection>();
         var models = Ui.Node("Models", canvas, 0, 15);
         for (int i = 0; i < 3; i++)

@@ -51,6 +51,7 @@ public class ParentsGate : Behaviour
         Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 300, -145, size: 92, onClick: gate.Submit);
         Ui.IconButton("Cancel", root, "ui/button_round_pink", "ui/icon_close", 315, 205, size: 84, onClick: gate.Cancel);
         Popup.Finish(root, Layers.Gate);
+        BackTarget.Add(root, Layers.Gate, gate.Cancel);
         Current = gate;
         return gate;
     }

@@ -50,6 +50,8 @@ public class DemoAdOverlay : Behaviour
         title = Ui.Label("Title", card, "Demo ad", x: 0, y: 322, size: 40, color: Color.White, width: 700).GetComponent<Text>()!;
         countdown = Ui.Label("Countdown", card, "", x: 0, y: -308, size: 36, color: Color.White, width: 700).GetComponent<Text>()!;
         close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 96, onClick: Close);
+        // Back closes a card only once it may be closed; a counting advert keeps the key.
+        BackTarget.Add(card, Layers.Ads, () => { if (close.Owner.ActiveSelf) Close(); });
         card.SetActive(false);
         Popup.Finish(root, Layers.Ads);
     }
