@@ -89,9 +89,9 @@ public class ParentsGate : Behaviour
 
         // When no browser opens, the grown-up gets the address to type.
         var msg = Popup.Build("LinkMessage", null, "ui/popup_small", "Oops!", titleY: 142, titleSize: 44, titleWidth: 400);
-        Ui.Label("Text", msg, "The page could not be opened here. You can type this address in a browser:",
-            x: 0, y: 55, size: 26, color: Ui.Ink, width: 470, height: 80);
-        gate.messageAddress = Ui.Label("Address", msg, "", x: 0, y: -15, size: 22, color: Color.FromHex(0xD0487F), width: 480, height: 60).GetComponent<Text>()!;
+        Ui.Label("Text", msg, "The page could not open here. A grown-up can type this address:",
+            x: 0, y: 62, size: 26, color: Ui.Ink, width: 470, height: 76);
+        gate.messageAddress = Ui.Label("Address", msg, "", x: 0, y: -12, size: 22, color: Color.FromHex(0xD0487F), width: 480, height: 60).GetComponent<Text>()!;
         Ui.TextButton("OkBtn", msg, "ui/button_pill_mint", "OK", 0, -100, width: 200, onClick: gate.CloseMessage, fontSize: 38);
         Popup.Finish(msg, Layers.Gate);
         BackTarget.Add(msg, Layers.Gate, gate.CloseMessage);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
 using Makeover.Game.Core;
+using Makeover.Game.Services.Demo;
 using Makeover.Game.Spa;
 using static Makeover.Tests.Spa.SpaSession;
 
@@ -93,6 +94,43 @@ public sealed class SpaPlaythroughTests
         s.Logged -= OnAd;
         s.Press(m.finalBtn);
         s.WaitUntil(() => s.Host.ActiveBuildIndex == SceneCatalog.DressUp, 8, "the dress-up studio");
+    }
+
+    [Fact]
+    public void A_family_from_the_menu_to_the_end_of_the_spa_meets_no_more_adverts_than_the_cap_allows()
+    {
+        using var s = new SpaSession(1, throughMenu: true);
+        var m = s.Manager;
+        double realStart = Time.RealElapsed;
+        Pimples(s, m);
+        s.Press(m.tweezerBtn);
+        Cream(s, m);
+        s.Press(m.tubeBtn);
+        Soap(s, m);
+        s.Press(m.soapBtn);
+        Brushing(s, m);
+        s.Press(m.brushBtn);
+        Shower(s, m);
+        s.Press(m.ShowerBtn);
+        BlackMaskAndMushrooms(s, m);
+        Bugs(s, m);
+        s.Press(m.sprayBtn);
+        SpiderWeb(s, m);
+        Haircut(s, m);
+        s.Press(m.scissorBtn);
+        Garments(s, m);
+        s.Press(m.finalBtn);
+        s.WaitUntil(() => s.Host.ActiveBuildIndex == SceneCatalog.DressUp, 20, "the dress-up studio");
+
+        // Every request the game makes is still made; the network simply isn't ready inside the cap.
+        int requests = s.CountLog("Inter");
+        int shown = s.Host.Ads.InterstitialsShown;
+        double minutes = (Time.RealElapsed - realStart) / 60;
+        Console.WriteLine($"ad pass: {requests} requests, {shown} interstitials shown in {minutes:0.0} min of play: {string.Join(", ", s.Closer!.CardsSeen)}");
+        Assert.True(requests >= 5, $"{requests} requests");
+        Assert.InRange(shown, 1, 1 + (int)(minutes * 60 / DemoAdNetwork.FrequencyCapSeconds));
+        Assert.Equal(shown, s.Closer.CardsSeen.Count);
+        Assert.Equal(shown, s.Closer.CardsSeen.Distinct().Count()); // a different card each time
     }
 
     private static void Pimples(SpaSession s, spaManager5 m)
