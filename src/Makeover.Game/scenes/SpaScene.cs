@@ -60,6 +60,7 @@ public static partial class SpaScene
         BuildBars(manager, canvas);
         BuildButtons(manager, canvas);
         BuildEffects(manager, canvas);
+        BuildCelebration(manager, canvas);
         BuildDecorations(canvas);
 
         SharedParts.AddSettings(canvas);

@@ -38,6 +38,9 @@ public sealed class SpaPlaythroughTests
         }
         s.Logged += OnAd;
         for (int i = 0; i < 3; i++) Assert.Equal(i == character, m.characters[i].ActiveSelf);
+        // The wall's floating bubbles are decorations: nothing on them reads as a score.
+        foreach (var bubble in new[] { "CountBubble1", "CountBubble2" })
+            Assert.Empty(s.Host.FindRequired(bubble).GetComponentsInChildren<Text>(includeInactive: true));
 
         Pimples(s, m);
         int selectsBeforeTweezerClick = Selects();
@@ -84,12 +87,14 @@ public sealed class SpaPlaythroughTests
         Assert.Equal(1000, ads[3].ShirtX);
         Assert.True(ads[3].PageThree);
 
-        // Markers 13 to 15 came with page 3 and keep their scene look.
+        // Markers 13 to 15 came with page 3 but mean no stage: they draw nothing; 11 and 12 sit centred.
         foreach (var marker in new[] { m.tool13task, m.tool14task, m.tool15task })
         {
             Assert.True(marker.ActiveSelf);
             Assert.False(Lit(marker) || Done(marker) || marker.GetChild(0).ActiveSelf);
+            Assert.DoesNotContain(marker.GetComponentsInChildren<Renderer>(includeInactive: true), r => r.Enabled);
         }
+        Assert.Equal(0, m.tool11task.LocalPosition.X + m.tool12task.LocalPosition.X);
 
         s.Logged -= OnAd;
         s.Press(m.finalBtn);
@@ -218,13 +223,23 @@ public sealed class SpaPlaythroughTests
         for (int i = 0; i < 3; i++)
         {
             Assert.True(m.soapBottleCircles[i].ActiveSelf);
-            s.DragOnto(bottle, m.tubeCream.GetChild(i), contact: cap);
+            // The bottle soaps with the part the child brings onto the dab: here its body, not the cap.
+            var dab = m.tubeCream.GetChild(i);
+            s.DragOnto(bottle, dab);
             Assert.False(bottle.ActiveSelf); // the whole bottle goes, not only the cap
+            // Through the wait a ring fills round the dab.
+            var ring = s.Host.FindRequired(SpotFeedback.Name);
+            Assert.True(Vector3.Distance(ring.Position, dab.Position) < 1);
+            s.Advance(1);
+            Assert.InRange(ring.GetChild(0).GetComponent<Image>()!.FillAmount, 0.2f, 0.8f);
             if (i == 2) break;
             s.WaitUntil(() => bottle.ActiveSelf, 2.4, "the soap bottle back");
             Assert.Equal(names[i], cap.Name);
             Assert.Equal("soapBottle", bottle.Name);
             Assert.True(m.brushCream.GetChild(i).ActiveSelf);
+            // The foam comes where the soap went.
+            Assert.True(Vector3.Distance(m.brushCream.GetChild(i).Position, dab.Position) < 20);
+            Assert.Null(s.Host.Find(SpotFeedback.Name));
         }
         s.WaitUntil(() => Done(m.tool3task), 2.4, "task 3 done");
         Assert.False(m.tubeCream.ActiveSelf);
@@ -247,9 +262,14 @@ public sealed class SpaPlaythroughTests
             frames.Add(s.Host.Runtime.FrameCount);
             if (n == 21) finishedAt21 = !m.loadingBack.ActiveSelf || !m.brush.ActiveSelf || m.forShower.ActiveSelf;
         }
+        var ring = s.Host.FindRequired("BrushRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         s.Logged += OnCount;
         s.Rub(m.brush, spot, () => !m.brush.ActiveSelf, 8);
         s.Logged -= OnCount;
+        s.Step();
+        Assert.False(ring.ActiveSelf);
 
         // All 22 bubbles filled together: 22 calls in one physics step, and only the 22nd finished the brushing.
         Assert.Equal(22, frames.Count);
@@ -275,9 +295,14 @@ public sealed class SpaPlaythroughTests
             if (!int.TryParse(line, out _)) return;
             if (calls++ == 0) atFirst = (m.loadingBack.ActiveSelf, m.shower.ActiveSelf, m.ShowerBtn.LocalPosition.X);
         }
+        var ring = s.Host.FindRequired("ShowerRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         s.Logged += OnCount;
         s.Rub(m.shower, m.forShower, () => !m.shower.ActiveSelf, 13);
         s.Logged -= OnCount;
+        s.Step();
+        Assert.False(ring.ActiveSelf);
 
         // The progress bar went at the first call; the shower itself waited for the 22nd.
         Assert.Equal(22, calls);
@@ -337,7 +362,12 @@ public sealed class SpaPlaythroughTests
     private static void SpiderWeb(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool9task), 3, "marker 9");
+        var ring = s.Host.FindRequired("WebRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         s.Rub(m.brush2, m.spiderWeb, () => !m.brush2.ActiveSelf, 5);
+        s.Step();
+        Assert.False(ring.ActiveSelf);
         Assert.True(Done(m.tool9task));
         Assert.True(m.Scissor.ActiveSelf);
     }
@@ -392,8 +422,15 @@ public sealed class SpaPlaythroughTests
         Assert.True(Armed(m.lowerSkirt));
         s.WaitUntil(() => Lit(m.tool12task), 1.2, "marker 12");
         s.DragOnto(m.Skirt, m.lowerSkirt);
+        var party = SceneLoader.FindObjectOfType<SpaCelebration>()!;
+        Assert.False(party.Celebrated);
+        int cheersBefore = s.Host.SoundsPlayed.Count(n => n.StartsWith("cheer", StringComparison.Ordinal));
         s.WaitUntil(() => Done(m.tool12task), 1.2, "task 12 done");
         double doneAt = s.Now;
+        s.Step();
+        Assert.True(party.Celebrated);
+        Assert.All(party.Confetti, c => Assert.True(c.ParticleCount > 0));
+        Assert.True(s.Host.SoundsPlayed.Count(n => n.StartsWith("cheer", StringComparison.Ordinal)) > cheersBefore);
         s.WaitUntil(() => At(m.finalBtn, 349), 2, "the final button");
         Assert.InRange(s.Now - doneAt, 1.3 - 1e-6, 1.3 + FrameTime + 1e-6);
     }
