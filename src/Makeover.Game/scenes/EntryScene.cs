@@ -16,7 +16,7 @@ public static class EntryScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/splash_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 130);
-        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -10, size: 74, color: Color.White, width: 560);
+        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -10, size: 66, color: Color.White, width: 560);
         Tween.Scale(logo, 1.04f, 1.2f).SetEase(Ease.InOutSine);
         Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", x: 0, y: -20, size: 34, color: Ui.Ink, width: 900);
         var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -150);
@@ -43,7 +43,8 @@ public static class EntryScene
         var wait = Ui.Node("Wait_panel", root);
         Ui.Image("Panel", wait, "ui/wait_panel", raycast: true);
         var spinner = Ui.Image("Spinner", wait, "ui/spinner", 0, 40);
-        Ui.Label("WaitText", wait, "An advert is coming up...", x: 0, y: -80, size: 40, color: Color.White, width: 900);
+        // Above the spinner, clear of the loading screen's own caption underneath.
+        Ui.Label("WaitText", wait, "An advert is coming up...", x: 0, y: 150, size: 40, color: Color.White, width: 900);
         var waitBehaviour = wait.AddComponent<AdWaitPanel>();
         waitBehaviour.Spinner = spinner;
         wait.SetActive(false);

@@ -46,7 +46,7 @@ public static class MainMenuScene
                 Ui.Image("Gift" + d, p, "ui/icon_gift", x, 22, 62);
                 Ui.Label("DayText" + d, p, "Day " + (d + 1), x, -40, 24, Ui.Ink, 90);
             }
-            Ui.Label("Info", p, "Come back every day: a new present waits for you!", x: 0, y: -120, size: 30, color: Ui.Ink, width: 640);
+            Ui.Label("Info", p, "Come back every day: a new present waits for you!", x: 0, y: -125, size: 30, color: Ui.Ink, width: 560, height: 90);
         });
         menu.GalleryPopup = MenuPopup("GalleryPopup", canvas, "My Photos", menu.gallaryPanelClose, p =>
         {
@@ -68,8 +68,8 @@ public static class MainMenuScene
 
     private static void BuildExitPopup(SceneObject canvas, _1MainMenu menu)
     {
-        var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 44, titleWidth: 480);
-        Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 34, color: Ui.Ink, width: 480);
+        var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 38, titleWidth: 330);
+        Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 30, color: Ui.Ink, width: 480);
         menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
         menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
         BackTarget.Add(popup, Layers.Popup, menu.NoBtnPress);

@@ -77,12 +77,13 @@ public class ParentsGate : Behaviour
         for (int d = 0; d <= 9; d++)
         {
             int digit = d;
-            float x = -270 + (d % 5) * 110, y = d < 5 ? -40 : -145;
-            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), width: 92);
-            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), x: 0, y: 2, size: 44, color: Ui.Ink, width: 90);
+            // The keypad and its two round keys sit well inside the panel's border.
+            float x = -255 + (d % 5) * 100, y = d < 5 ? -35 : -125;
+            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), width: 84);
+            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), x: 0, y: 2, size: 40, color: Ui.Ink, width: 80);
         }
-        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 300, -40, size: 92, onClick: gate.Erase);
-        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 300, -145, size: 92, onClick: gate.Submit);
+        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 262, -35, size: 84, onClick: gate.Erase);
+        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 262, -125, size: 84, onClick: gate.Submit);
         Ui.IconButton("Cancel", root, "ui/button_round_pink", "ui/icon_close", 315, 205, size: 84, onClick: gate.Cancel);
         Popup.Finish(root, Layers.Gate);
         BackTarget.Add(root, Layers.Gate, gate.Cancel);

@@ -61,14 +61,15 @@ public class DemoAdOverlay : Behaviour
     private void Build(SceneObject root)
     {
         banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 468);
-        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", x: 0, y: 0, size: 17, color: Ui.Ink, width: 360);
+        // Between the flower and the star of the banner art.
+        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 stays on this computer", x: -2, y: 0, size: 16, color: Ui.Ink, width: 296);
         banner.SetActive(false);
 
         card = Popup.Build("DemoAdCard", root, "ui/ad_card", cardY: 10, cardName: "Art");
         art = card.FindChild("Art")!.Img();
         videoArt = art.Sprite!;
         cardArt = Cards.Select(c => ArtCatalog.Get(c.Art)).ToArray();
-        cardName = Ui.Label("CardName", card, "", x: 0, y: 210, size: 44, color: Ui.Ink, width: 470).GetComponent<Text>()!;
+        cardName = Ui.Label("CardName", card, "", x: 0, y: 210, size: 40, color: Ui.Ink, width: 470).GetComponent<Text>()!;
         title = Ui.Label("Title", card, "Demo ad", x: 0, y: 322, size: 40, color: Color.White, width: 700).GetComponent<Text>()!;
         countdown = Ui.Label("Countdown", card, "", x: 0, y: -308, size: 36, color: Color.White, width: 700).GetComponent<Text>()!;
         close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 96, onClick: Close);
