@@ -63,6 +63,8 @@ public class BackTarget : Behaviour
         // One step back per press, whichever target updates first this frame.
         if (!Input.GetKeyUp(Key.Escape) || handledFrame == Time.FrameCount) return;
         handledFrame = Time.FrameCount;
-        Front()?.OnBack?.Invoke();
+        var front = Front();
+        Log.Info("back key: " + (front?.Owner.Name ?? "nothing"));
+        front?.OnBack?.Invoke();
     }
 }
