@@ -52,7 +52,11 @@ public static partial class SpaScene
         m.mashroomCircles = Circles("MushroomCircle", girl, L.Mushrooms, 115, 0);
         m.bugsCircles = Circles("BugCircle", girl, L.Bugs, 110, 0);
         AreaRing("BrushRing", girl, brushing.Owner);
-        AreaRing("ShowerRing", girl, m.forShower);
+        // The dirt and its ring come with the shower, not as the brushing's reward.
+        var reveal = m.forShower.AddComponent<DirtReveal>();
+        // Its tool is built with the others (see Build).
+        reveal.Dots = m.forShower.GetComponent<showerCollision>()!.showerDots.Select(d => (Renderer)d.Img()).ToArray();
+        AreaRing("ShowerRing", girl, m.forShower).Ready = () => reveal.Revealed;
         AreaRing("WebRing", girl, m.spiderWeb);
     }
 
@@ -247,7 +251,7 @@ public static partial class SpaScene
     }
 
     /// <summary>The pulsing ring round an area treated by rubbing, shown while the area waits for its tool.</summary>
-    private static void AreaRing(string name, SceneObject girl, SceneObject area)
+    private static AreaHint AreaRing(string name, SceneObject girl, SceneObject area)
     {
         var holder = Ui.Node(name, girl);
         holder.LocalPosition = area.LocalPosition;
@@ -257,7 +261,9 @@ public static partial class SpaScene
         ring.Img().SortingOrder = HintLayer;
         Pulse(ring, 1.06f, 0.55f);
         ring.SetActive(false);
-        holder.AddComponent<AreaHint>().Area = area.GetComponent<BoxCollider>();
+        var hint = holder.AddComponent<AreaHint>();
+        hint.Area = area.GetComponent<BoxCollider>();
+        return hint;
     }
 
     /// <summary>Pulsing hint circles round the spots; only the first <paramref name="shown"/> show at the start.</summary>

@@ -56,6 +56,7 @@ public static partial class SpaScene
         panel.Img().SortingOrder = PanelLayer;
         BuildDustbin(manager, canvas);
         BuildTools(manager, canvas, girl);
+        manager.forShower.GetComponent<DirtReveal>()!.Tool = manager.shower;
         BuildMarkers(manager, canvas);
         BuildBars(manager, canvas);
         BuildButtons(manager, canvas);

@@ -280,6 +280,10 @@ public sealed class SpaPlaythroughTests
         Assert.False(m.brushCream.ActiveSelf);
         Assert.True(m.forShower.ActiveSelf);
         Assert.True(Done(m.tool4task));
+        // The dirt waits for the shower stage: not drawn as the brushing's reward.
+        var dirt = m.forShower.GetComponent<showerCollision>()!.showerDots;
+        Assert.All(dirt, d => Assert.False(d.GetComponent<Image>()!.Enabled));
+        Assert.False(s.Host.FindRequired("ShowerRing").GetChild(0).ActiveSelf);
     }
 
     private static void Shower(SpaSession s, spaManager5 m)
@@ -298,6 +302,7 @@ public sealed class SpaPlaythroughTests
         var ring = s.Host.FindRequired("ShowerRing").GetChild(0);
         s.Step();
         Assert.True(ring.ActiveSelf);
+        Assert.All(m.forShower.GetComponent<showerCollision>()!.showerDots, d => Assert.True(d.GetComponent<Image>()!.Enabled));
         s.Logged += OnCount;
         s.Rub(m.shower, m.forShower, () => !m.shower.ActiveSelf, 13);
         s.Logged -= OnCount;
