@@ -110,8 +110,10 @@ public static partial class SpaScene
         var box = cap.AddComponent<BoxCollider>();
         box.Size = new Vector2(body.X, top - bottom);
         box.Offset = new Vector2(-5, (top + bottom) / 2 - capY);
-        var drag = Finish(bottle, Glow(bottle, new Vector2(0, 18)), Hand(bottle, Vector2.Zero));
+        var glow = Glow(bottle, new Vector2(0, 18));
+        var drag = Finish(bottle, glow, Hand(bottle, Vector2.Zero));
         drag.isSoapBottle = true;
+        bottle.AddComponent<SeeThroughWhileHeld>().Glow = glow;
         return bottle;
     }
 

@@ -225,7 +225,12 @@ public sealed class SpaPlaythroughTests
             Assert.True(m.soapBottleCircles[i].ActiveSelf);
             // The bottle soaps with the part the child brings onto the dab: here its body, not the cap.
             var dab = m.tubeCream.GetChild(i);
-            s.DragOnto(bottle, dab);
+            var hold = s.Grab(bottle);
+            float seeThrough = 1;
+            hold.MoveTo(dab, everyFrame: () => { if (bottle.ActiveSelf) seeThrough = MathF.Min(seeThrough, bottle.GetComponent<Image>()!.Color.A); });
+            Assert.True(seeThrough < 1); // her face shows through the held bottle
+            s.Advance(0.05);
+            hold.Release();
             Assert.False(bottle.ActiveSelf); // the whole bottle goes, not only the cap
             // Through the wait a ring fills round the dab.
             var ring = s.Host.FindRequired(SpotFeedback.Name);
@@ -233,7 +238,8 @@ public sealed class SpaPlaythroughTests
             s.Advance(1);
             Assert.InRange(ring.GetChild(0).GetComponent<Image>()!.FillAmount, 0.2f, 0.8f);
             if (i == 2) break;
-            s.WaitUntil(() => bottle.ActiveSelf, 2.4, "the soap bottle back");
+            // Back at rest it is solid again.
+            s.WaitUntil(() => bottle.ActiveSelf && bottle.GetComponent<Image>()!.Color.A == 1f, 2.4, "the soap bottle back, solid");
             Assert.Equal(names[i], cap.Name);
             Assert.Equal("soapBottle", bottle.Name);
             Assert.True(m.brushCream.GetChild(i).ActiveSelf);
