@@ -22,6 +22,13 @@ public sealed class FileLog : IDisposable
         if (path != null) Open(rotate: true);
     }
 
+    /// <summary>Lines below this level are left out; info and above unless asked (see <see cref="LevelFromEnvironment"/>).</summary>
+    public LogLevel MinLevel { get; set; } = LevelFromEnvironment();
+
+    /// <summary>BUBBLE_BLOOM_LOG=debug keeps the play-by-play lines too.</summary>
+    public static LogLevel LevelFromEnvironment() =>
+        string.Equals(Environment.GetEnvironmentVariable("BUBBLE_BLOOM_LOG"), "debug", StringComparison.OrdinalIgnoreCase) ? LogLevel.Debug : LogLevel.Info;
+
     /// <summary>The log file, or null when logging to stderr only.</summary>
     public string? Path { get; }
 
@@ -36,7 +43,9 @@ public sealed class FileLog : IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "info ")} {line}");
+        if (level < MinLevel) return;
+        string tag = level switch { LogLevel.Error => "ERROR", LogLevel.Debug => "debug", _ => "info " };
+        var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {line}");
         lock (_gate)
         {
             try { _console.WriteLine(stamped); }
@@ -54,6 +63,7 @@ public sealed class FileLog : IDisposable
         }
     }
 
+    public void Debug(string line) => Write(LogLevel.Debug, line);
     public void Info(string line) => Write(LogLevel.Info, line);
     public void Error(string line) => Write(LogLevel.Error, line);
 

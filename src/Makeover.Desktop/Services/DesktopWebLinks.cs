@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Makeover.Engine;
 using Makeover.Game.Platform;
@@ -7,8 +8,13 @@ namespace Makeover.Desktop.Services;
 /// <summary>Opens only http and https addresses, through xdg-open with an argument list (never a shell).</summary>
 public sealed class DesktopWebLinks(Logger log, string opener = "xdg-open") : IWebLinks
 {
+    private readonly ConcurrentQueue<string> _lateFailures = new();
+
     /// <summary>Every address handed to the opener (for tests and tools).</summary>
     public List<string> Opened { get; } = new();
+
+    /// <summary>The program that opens an address (tests point it at one that fails).</summary>
+    public string Opener { get; set; } = opener;
 
     public static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
@@ -26,16 +32,33 @@ public sealed class DesktopWebLinks(Logger log, string opener = "xdg-open") : IW
         Opened.Add(url);
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
+            var p = Process.Start(psi);
+            if (p == null) return false;
+            // xdg-open starts fine and fails later when no browser is set up: watch its exit code.
+            _ = Task.Run(async () =>
+            {
+                using (p)
+                {
+                    await p.WaitForExitAsync().ConfigureAwait(false);
+                    if (p.ExitCode != 0) _lateFailures.Enqueue(url);
+                }
+            });
             log.Info("opened " + url);
-            return p != null;
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.Error($"could not open {url}: {e.Message}");
             return false;
         }
+    }
+
+    public string? TakeLateFailure()
+    {
+        if (!_lateFailures.TryDequeue(out var url)) return null;
+        log.Error($"could not open {url}: the opener failed");
+        return url;
     }
 }

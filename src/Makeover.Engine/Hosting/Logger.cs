@@ -8,6 +8,7 @@ public sealed class Logger(Action<LogLevel, string>? sink)
 
     public IReadOnlyCollection<string> Lines => _lines;
 
+    public void Debug(string line) => Write(LogLevel.Debug, line);
     public void Info(string line) => Write(LogLevel.Info, line);
     public void Error(string line) => Write(LogLevel.Error, line);
 

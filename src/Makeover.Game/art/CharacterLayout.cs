@@ -55,12 +55,12 @@ public static class CharacterLayout
         new("characters/cream_dab", 254f, 368f, 50f, 40f),
     ];
 
-    // Left shoulder, neck, right arm.
+    // Where the soap went: over the three cream dabs (nose, right cheek, left of the chin).
     public static readonly Placement[] Foam =
     [
-        new("characters/foam", 208f, 482f, 120f, 90f),
-        new("characters/foam", 300f, 428f, 120f, 90f),
-        new("characters/foam", 398f, 572f, 120f, 90f),
+        new("characters/foam", 300f, 300f, 76f, 57f),
+        new("characters/foam", 380f, 334f, 76f, 57f),
+        new("characters/foam", 252f, 368f, 76f, 57f),
     ];
 
     // Areas have no sprite of their own: both arms and the torso, where the brush works.

@@ -32,11 +32,6 @@ public class _1MainMenu : Behaviour
         NoBtn?.OnClick.AddListener(NoBtnPress);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyUp(Key.Escape) && !GM.ForUI) exitPanel();
-    }
-
     public void PlayBtnPress()
     {
         GM.letPlayBtn = true;

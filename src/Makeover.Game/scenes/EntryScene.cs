@@ -17,7 +17,7 @@ public static class EntryScene
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/splash_background");
         var logo = Ui.Image("Logo", canvas, "ui/logo", 0, 130);
-        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -10, size: 74, color: Color.White, width: 560);
+        Ui.Label("Title", logo, "Bubble & Bloom", x: 0, y: -10, size: 66, color: Color.White, width: 560);
         Tween.Scale(logo, 1.04f, 1.2f).SetEase(Ease.InOutSine);
         Ui.Label("Tagline", canvas, "A spa day, a new look, a photo to keep", x: 0, y: -20, size: 34, color: Ui.Ink, width: 900);
         var barBack = Ui.Image("BarBack", canvas, "ui/bar_back", 0, -150);
@@ -45,11 +45,14 @@ public static class EntryScene
         var wait = Ui.Node("Wait_panel", root);
         Ui.Image("Panel", wait, "ui/wait_panel", raycast: true);
         var spinner = Ui.Image("Spinner", wait, "ui/spinner", 0, 40);
-        Ui.Label("WaitText", wait, "An advert is coming up...", x: 0, y: -80, size: 40, color: Color.White, width: 900);
+        // Above the spinner, clear of the loading screen's own caption underneath.
+        Ui.Label("WaitText", wait, "An advert is coming up...", x: 0, y: 150, size: 40, color: Color.White, width: 900);
         var waitBehaviour = wait.AddComponent<AdWaitPanel>();
         waitBehaviour.Spinner = spinner;
         wait.SetActive(false);
         Ui.SetSorting(wait, Layers.WaitPanel);
+        // The wait holds the game: the back key can't skip it.
+        BackTarget.Add(wait, Layers.WaitPanel, null);
         ads.Wait_panel = wait;
 
         var consent = Popup.Build("ConsentCanvas", root, "ui/consent_panel", cardName: "Panel");
@@ -59,6 +62,8 @@ public static class EntryScene
         Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, width: 240, onClick: ads.OnClickYesConsent, fontSize: 38);
         Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, width: 240, onClick: ads.OnClickNoConsent, fontSize: 38);
         Popup.Finish(consent, Layers.Consent);
+        // Back closes the prompt unanswered: no personal ads this run, and it is asked again next time.
+        BackTarget.Add(consent, Layers.Consent, () => consent.SetActive(false));
         consent.SetActive(!Prefs.HasKey(PrefKeys.ConsentSet));
         ads.consentCanvas = consent;
 

@@ -37,6 +37,7 @@ public static class GameSetup
         DemoAdOverlay.Reset();
         ParentsGate.Reset();
         ClickSound.Reset();
+        BackTarget.Reset();
         SoundManager.instance = null;
         Loading.SceneToLoad = 0;
         splash.SceneToLoad = SceneCatalog.MainMenu;

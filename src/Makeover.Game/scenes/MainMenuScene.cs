@@ -1,5 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
+using Makeover.Game.Core;
 using Makeover.Game.Navigation;
 using Makeover.Game.Profile;
 using Makeover.Game.Rewards;
@@ -23,6 +24,7 @@ public static class MainMenuScene
         logo.AddComponent<Bob>().Height = 6;
 
         var menu = canvas.AddComponent<_1MainMenu>();
+        BackTarget.Add(canvas, 0, menu.exitPanel);
         menu.PlayBtn = Ui.Button("PlayBtn", canvas, "ui/button_play", 0, -60, null, 250);
         var pulse = menu.PlayBtn.Owner.AddComponent<Bob>();
         pulse.Height = 0;
@@ -39,9 +41,17 @@ public static class MainMenuScene
 
         BuildExitPopup(canvas, menu);
         (menu.RewardedPopup, _) = CalendarPanel.Build("RewardedPopup", canvas, menu.dailyPanelClose, Layers.Popup);
+        BackTarget.Add(menu.RewardedPopup, Layers.Popup, menu.dailyPanelClose);
         menu.GalleryPopup = AlbumPopup.Build(canvas, menu);
+        BackTarget.Add(menu.GalleryPopup, Layers.Popup, menu.gallaryPanelClose);
 
-        ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);
+        var profile = ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);
+        // Escape closes a completed profile; the first-run panel keeps the key until it is done.
+        if (profile.InFo_Panel is { } info)
+            BackTarget.Add(info, Layers.Popup + 10, () =>
+            {
+                if (Prefs.GetInt(PrefKeys.IsInfoPanelSet, 0) == 1) profile.PlayerProfile(false);
+            });
 
         SharedParts.AddSettings(canvas, 575, 300);
         SharedParts.AddSoundManager();
@@ -57,10 +67,11 @@ public static class MainMenuScene
 
     private static void BuildExitPopup(SceneObject canvas, _1MainMenu menu)
     {
-        var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 44, titleWidth: 480);
-        Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 34, color: Ui.Ink, width: 480);
+        var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 38, titleWidth: 330);
+        Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 30, color: Ui.Ink, width: 480);
         menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
         menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
+        BackTarget.Add(popup, Layers.Popup, menu.NoBtnPress);
         menu.ExitPopup = Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 }

@@ -13,10 +13,13 @@ public static class SelectionScene
         Ui.Camera(background: Color.FromHex(0xF6D9FF));
         var canvas = Ui.Node("Canvas", null);
         Ui.Image("Background", canvas, "ui/selection_background");
-        Ui.Label("Title", canvas, "Who gets pampered today?", x: 0, y: 300, size: 48, color: Ui.Ink, width: 900);
+        // Under the bulbs of the frill, above the stage lamps.
+        Ui.Label("Title", canvas, "Who gets pampered today?", x: 0, y: 318, size: 38, color: Ui.Ink, width: 700);
         Ui.Image("Podium", canvas, "ui/podium", 0, -250);
 
         var manager = canvas.AddComponent<SelectionManager>();
+        // The back key does what the back arrow in the corner does.
+        BackTarget.Add(canvas, 0, manager.backHome);
         var carousel = canvas.AddComponent<modelSelection>();
         var models = Ui.Node("Models", canvas, 0, 15);
         for (int i = 0; i < 3; i++)
@@ -32,7 +35,8 @@ public static class SelectionScene
             b.Enabled = i == 0;
             carousel.selection.Add(model);
 
-            var dot = Ui.Image("Dot" + i, canvas, "ui/dot_off", -50 + i * 50, -296, 30);
+            // Between the name plate and the banner at the bottom.
+            var dot = Ui.Image("Dot" + i, canvas, "ui/dot_off", -50 + i * 50, -287, 26);
             var red = Ui.Image("RedDot", dot, "ui/dot_on");
             red.SetActive(i == 0);
             carousel.redDots.Add(red);

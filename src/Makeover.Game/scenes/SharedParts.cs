@@ -70,6 +70,7 @@ public static class SharedParts
         behaviour.SettingCloseButton = Ui.IconButton("SettingCloseButton", root, "ui/button_round_pink", "ui/icon_close", 250, 150, 84);
         Popup.Finish(panel, Layers.Settings);
         Ui.SetSorting(behaviour.SettingCloseButton.Owner, Layers.Settings);
+        BackTarget.Add(panel, Layers.Settings, behaviour.settingPanelClose);
         panel.SetActive(false);
         behaviour.SettingPanelPopup = panel;
         return behaviour;

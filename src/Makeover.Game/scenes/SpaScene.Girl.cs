@@ -51,6 +51,13 @@ public static partial class SpaScene
         m.soapBottleCircles = Circles("SoapCircle", girl, L.CreamDabs, 90, 0);
         m.mashroomCircles = Circles("MushroomCircle", girl, L.Mushrooms, 115, 0);
         m.bugsCircles = Circles("BugCircle", girl, L.Bugs, 110, 0);
+        AreaRing("BrushRing", girl, brushing.Owner);
+        // The dirt and its ring come with the shower, not as the brushing's reward.
+        var reveal = m.forShower.AddComponent<DirtReveal>();
+        // Its tool is built with the others (see Build).
+        reveal.Dots = m.forShower.GetComponent<showerCollision>()!.showerDots.Select(d => (Renderer)d.Img()).ToArray();
+        AreaRing("ShowerRing", girl, m.forShower).Ready = () => reveal.Revealed;
+        AreaRing("WebRing", girl, m.spiderWeb);
     }
 
     private static SceneObject Garment(string name, SceneObject girl, L.Placement old, L.Placement fresh, string freshName)
@@ -241,6 +248,22 @@ public static partial class SpaScene
             y1 = MathF.Max(y1, d.Y + d.Height / 2 + pad);
         }
         return new L.Placement("", (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The pulsing ring round an area treated by rubbing, shown while the area waits for its tool.</summary>
+    private static AreaHint AreaRing(string name, SceneObject girl, SceneObject area)
+    {
+        var holder = Ui.Node(name, girl);
+        holder.LocalPosition = area.LocalPosition;
+        if (area.Parent != girl) holder.Position = area.Position;
+        var size = area.EffectiveSize;
+        var ring = Ui.Image("Ring", holder, "spa/hint_circle", 0, 0, size.X * 0.95f, size.Y * 0.95f);
+        ring.Img().SortingOrder = HintLayer;
+        Pulse(ring, 1.06f, 0.55f);
+        ring.SetActive(false);
+        var hint = holder.AddComponent<AreaHint>();
+        hint.Area = area.GetComponent<BoxCollider>();
+        return hint;
     }
 
     /// <summary>Pulsing hint circles round the spots; only the first <paramref name="shown"/> show at the start.</summary>

@@ -28,6 +28,10 @@ public static partial class SpaScene
             icon.Img().Color = DimIcon;
             Ui.Image("Done", marker, "spa/marker_done", 36, -34, 44).SetActive(false);
             Ui.SetSorting(marker, HudLayer);
+            // Twelve stages: the third page shows its two markers centred, and 13 to 15 draw nothing.
+            if (n is 11 or 12) marker.LocalPosition = marker.LocalPosition with { X = n == 11 ? -65 : 65 };
+            if (n > 12)
+                foreach (var r in marker.GetComponentsInChildren<Renderer>(includeInactive: true)) r.Enabled = false;
             marker.SetActive(n <= 5);
             markers[n - 1] = marker;
         }
@@ -105,6 +109,38 @@ public static partial class SpaScene
         m.taskComplete = Burst(fx, "taskComplete", Vector3.Zero, "spa/heart", 30);
     }
 
+    /// <summary>The end of the treatment: four colours of confetti falling from above the stage.</summary>
+    private static void BuildCelebration(spaManager5 m, SceneObject canvas)
+    {
+        var party = Ui.Node("Celebration", canvas);
+        var confetti = new ParticleEffect[4];
+        for (int i = 0; i < confetti.Length; i++)
+        {
+            var o = Ui.Node("Confetti" + i, party, -480 + i * 320, 380);
+            var fx = o.AddComponent<ParticleEffect>();
+            fx.Sprite = ArtCatalog.Get("spa/confetti_" + i.ToString(CultureInfo.InvariantCulture));
+            fx.PlayOnAwake = false;
+            fx.Burst = 28;
+            fx.Duration = 0;
+            fx.Lifetime = new FloatRange(2.2f, 3.2f);
+            fx.Speed = new FloatRange(60, 260);
+            fx.Direction = -90;
+            fx.Spread = 150;
+            fx.Gravity = 260;
+            fx.StartSize = 30;
+            fx.EndSize = 24;
+            fx.EndColor = Color.White.WithAlpha(0.2f);
+            fx.AngularVelocity = new FloatRange(-300, 300);
+            fx.SortingOrder = StarLayer;
+            fx.Seed = 101 + i * 31;
+            confetti[i] = fx;
+        }
+        var c = party.AddComponent<SpaCelebration>();
+        c.Confetti = confetti;
+        c.LastMarker = m.tool12task;
+        c.Girl = canvas.FindChild("Girl");
+    }
+
     private static ParticleEffect Burst(SceneObject parent, string name, Vector3 at, string sprite, int count)
     {
         var o = Ui.Node(name, parent, at.X, at.Y);
@@ -125,7 +161,7 @@ public static partial class SpaScene
         return fx;
     }
 
-    /// <summary>Spinning stars on the panel and the shelf, and two bubbles that float up the wall and count.</summary>
+    /// <summary>Spinning stars on the panel and the shelf, and two bubbles that float up the wall.</summary>
     private static void BuildDecorations(SceneObject canvas)
     {
         var deco = Ui.Node("Decorations", canvas);
@@ -135,12 +171,14 @@ public static partial class SpaScene
             s.Img().SortingOrder = DecorLayer;
             s.AddComponent<Rotate>();
         }
-        foreach (var (name, x, y, start, tint) in new[] { ("CountBubble1", -598f, -3f, "1", 0xFFB3DEu), ("CountBubble2", -530f, 2f, "5", 0xC9B8FFu) })
+        foreach (var (name, x, y, tint) in new[] { ("CountBubble1", -598f, -3f, 0xFFB3DEu), ("CountBubble2", -530f, 2f, 0xC9B8FFu) })
         {
             var h = Ui.Image(name, deco, "characters/bubble", x, y, 62);
             h.Img().Color = Color.FromHex(tint);
             h.Img().SortingOrder = DecorLayer;
-            Ui.Label("Count", h, start, x: 0, y: 1, size: 28, color: Color.White, width: 56).GetComponent<Text>()!.SortingOrder = DecorLayer;
+            // A glint where a number once sat: a bubble that counts reads as a score to a child.
+            var glint = Ui.Image("Glint", h, "spa/sparkle", -12, 12, 20);
+            glint.Img().SortingOrder = DecorLayer;
             h.AddComponent<CatMove>();
         }
     }

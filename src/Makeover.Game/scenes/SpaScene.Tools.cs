@@ -95,15 +95,25 @@ public static partial class SpaScene
         return drag;
     }
 
-    /// <summary>The soap bottle; its pump cap (child 0) is what the cream dabs feel.</summary>
+    /// <summary>
+    /// The soap bottle; the cream dabs feel its pump cap (child 0), whose box spans the whole bottle, so
+    /// the part a child brings onto the spot, wherever she holds it, is the part that soaps.
+    /// </summary>
     private static SceneObject SoapBottle(SceneObject rest)
     {
         var bottle = Bare(rest, "soapBottle", "spa/soap_bottle", "pickup");
         bottle.LocalPosition = new Vector3(ToolStartX, -18, 0);
-        var cap = Ui.Image("cap", bottle, "spa/soap_cap", 5, 122, raycast: true);
-        cap.AddComponent<BoxCollider>();
-        var drag = Finish(bottle, Glow(bottle, new Vector2(0, 18)), Hand(bottle, Vector2.Zero));
+        const float capY = 122;
+        var cap = Ui.Image("cap", bottle, "spa/soap_cap", 5, capY, raycast: true);
+        var body = bottle.EffectiveSize;
+        float top = capY + cap.EffectiveSize.Y / 2, bottom = -body.Y / 2;
+        var box = cap.AddComponent<BoxCollider>();
+        box.Size = new Vector2(body.X, top - bottom);
+        box.Offset = new Vector2(-5, (top + bottom) / 2 - capY);
+        var glow = Glow(bottle, new Vector2(0, 18));
+        var drag = Finish(bottle, glow, Hand(bottle, Vector2.Zero));
         drag.isSoapBottle = true;
+        bottle.AddComponent<SeeThroughWhileHeld>().Glow = glow;
         return bottle;
     }
 

@@ -56,10 +56,12 @@ public static partial class SpaScene
         panel.Img().SortingOrder = PanelLayer;
         BuildDustbin(manager, canvas);
         BuildTools(manager, canvas, girl);
+        manager.forShower.GetComponent<DirtReveal>()!.Tool = manager.shower;
         BuildMarkers(manager, canvas);
         BuildBars(manager, canvas);
         BuildButtons(manager, canvas);
         BuildEffects(manager, canvas);
+        BuildCelebration(manager, canvas);
         BuildDecorations(canvas);
 
         SharedParts.AddSettings(canvas);

@@ -61,7 +61,7 @@ public class AdsManager : Behaviour
 
     private void OnInitialized()
     {
-        Log.Info("Sdk Initialization Completed Event");
+        Log.Debug("Sdk Initialization Completed Event");
         Sdk?.LoadBanner(bannerPosition);
         Sdk?.LoadInterstitial();
     }
@@ -79,7 +79,7 @@ public class AdsManager : Behaviour
 
     public void ShowInterstitial(Action? Act, bool isFake_Load)
     {
-        Log.Info("Inter");
+        Log.Debug("Inter");
         Inter = Act;
         if (Sdk != null && Sdk.IsInterstitialReady())
         {

@@ -6,26 +6,60 @@ using Makeover.Game.Widgets;
 namespace Makeover.Game.Services;
 
 /// <summary>
-/// Stands before every link out of the game: a sum a grown-up answers, new each time. Only a right
-/// answer opens the address (and only http or https); the child can always cancel.
+/// Stands before every link out of the game: a product a grown-up answers, new each time. Only a right
+/// answer opens the address (and only http or https); the child can always cancel. A wrong answer
+/// holds the keys for a growing wait, and a few misses close the gate for minutes of wall-clock time,
+/// so guessing or mashing digits doesn't get through. The question is never logged.
 /// </summary>
 public class ParentsGate : Behaviour
 {
+    /// <summary>Misses before the gate closes for <see cref="LockoutSeconds"/>.</summary>
+    public const int MissesBeforeLockout = 3;
+    public const double LockoutSeconds = 180;
+    /// <summary>The wait after the first miss; each later one doubles it.</summary>
+    public const double FirstWaitSeconds = 3;
+
     private static readonly Random random = new();
+
+    // The misses and the waits outlive the panel: a new scene's gate is still closed.
+    private static int misses;
+    private static DateTime heldUntil;
 
     private Text question = null!;
     private Text answerText = null!;
     private Text hint = null!;
+    private SceneObject message = null!;
+    private Text messageAddress = null!;
     private string answer = "";
     private int expected;
     private string url = "";
+    private bool holding;
 
     public static ParentsGate? Current { get; private set; }
 
     /// <summary>The right answer of the shown question (for tests and tools).</summary>
     public int Expected => expected;
 
-    internal static void Reset() => Current = null;
+    /// <summary>The shown question's wording.</summary>
+    public string Question => question.Value;
+
+    /// <summary>Wall-clock seconds before the keys take an answer again; 0 when they do.</summary>
+    public static double SecondsHeld => Math.Max(0, (heldUntil - Now).TotalSeconds);
+
+    /// <summary>True while a lockout (not only a short wait) holds the gate.</summary>
+    public static bool LockedOut => misses >= MissesBeforeLockout && SecondsHeld > 0;
+
+    /// <summary>The "could not open" message is on screen.</summary>
+    public bool MessageShown => message.ActiveInHierarchy;
+
+    private static DateTime Now => GameServices.Current.Clock.UtcNow;
+
+    internal static void Reset()
+    {
+        Current = null;
+        misses = 0;
+        heldUntil = default;
+    }
 
     public static void Open(string url)
     {
@@ -43,14 +77,29 @@ public class ParentsGate : Behaviour
         for (int d = 0; d <= 9; d++)
         {
             int digit = d;
-            float x = -270 + (d % 5) * 110, y = d < 5 ? -40 : -145;
-            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), width: 92);
-            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), x: 0, y: 2, size: 44, color: Ui.Ink, width: 90);
+            // The keypad and its two round keys sit well inside the panel's border.
+            float x = -255 + (d % 5) * 100, y = d < 5 ? -35 : -125;
+            var key = Ui.Button("Key" + d, root, "ui/keypad_button", x, y, () => gate.Press(digit), width: 84);
+            Ui.Label("Digit", key.Owner, d.ToString(CultureInfo.InvariantCulture), x: 0, y: 2, size: 40, color: Ui.Ink, width: 80);
         }
-        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 300, -40, size: 92, onClick: gate.Erase);
-        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 300, -145, size: 92, onClick: gate.Submit);
+        Ui.IconButton("Erase", root, "ui/button_round_blue", "ui/icon_back", 262, -35, size: 84, onClick: gate.Erase);
+        Ui.IconButton("Ok", root, "ui/button_round_mint", "ui/icon_check", 262, -125, size: 84, onClick: gate.Submit);
         Ui.IconButton("Cancel", root, "ui/button_round_pink", "ui/icon_close", 315, 205, size: 84, onClick: gate.Cancel);
         Popup.Finish(root, Layers.Gate);
+        BackTarget.Add(root, Layers.Gate, gate.Cancel);
+
+        // When no browser opens, the grown-up gets the address to type.
+        var msg = Popup.Build("LinkMessage", null, "ui/popup_small", "Oops!", titleY: 142, titleSize: 44, titleWidth: 400);
+        Ui.Label("Text", msg, "The page could not open here. A grown-up can type this address:",
+            x: 0, y: 62, size: 26, color: Ui.Ink, width: 470, height: 76);
+        gate.messageAddress = Ui.Label("Address", msg, "", x: 0, y: -12, size: 22, color: Color.FromHex(0xD0487F), width: 480, height: 60).GetComponent<Text>()!;
+        Ui.TextButton("OkBtn", msg, "ui/button_pill_mint", "OK", 0, -100, width: 200, onClick: gate.CloseMessage, fontSize: 38);
+        Popup.Finish(msg, Layers.Gate);
+        BackTarget.Add(msg, Layers.Gate, gate.CloseMessage);
+        msg.SetActive(false);
+        gate.message = msg;
+        new SceneObject("LinkWatch").AddComponent<LinkFailureWatch>();
+
         Current = gate;
         return gate;
     }
@@ -58,19 +107,54 @@ public class ParentsGate : Behaviour
     private void Ask(string target)
     {
         url = target;
-        int a = random.Next(3, 10), b = random.Next(3, 10);
-        expected = a * b;
-        question.Value = $"For grown-ups: what is {a} \u00d7 {b}?";
-        answer = "";
-        answerText.Value = "?";
+        NewQuestion();
         hint.Value = "";
         Owner.SetActive(true);
+        ShowHold();
+    }
+
+    private void NewQuestion()
+    {
+        // A two-digit number times a digit: easy for a grown-up, about 150 different answers to guess from.
+        int a = random.Next(12, 40), b = random.Next(3, 10);
+        expected = a * b;
+        question.Value = string.Create(CultureInfo.InvariantCulture, $"For grown-ups: what is {a} \u00d7 {b}?");
+        answer = "";
+        answerText.Value = "?";
+    }
+
+    protected override void Update()
+    {
+        if (SecondsHeld > 0)
+        {
+            ShowHold();
+            holding = true;
+        }
+        else if (holding)
+        {
+            holding = false;
+            NewQuestion();
+            hint.Value = "";
+        }
+    }
+
+    private void ShowHold()
+    {
+        double s = SecondsHeld;
+        if (s <= 0) return;
+        holding = true;
+        if (LockedOut)
+        {
+            var left = TimeSpan.FromSeconds(Math.Ceiling(s));
+            hint.Value = string.Create(CultureInfo.InvariantCulture, $"Too many tries. Ask again in {(int)left.TotalMinutes}:{left.Seconds:00}.");
+        }
+        else hint.Value = string.Create(CultureInfo.InvariantCulture, $"Please wait {(int)Math.Ceiling(s)} s, then try this one.");
     }
 
     public void Press(int digit)
     {
         Click();
-        if (answer.Length >= 3) return;
+        if (SecondsHeld > 0 || answer.Length >= 3) return;
         answer += digit.ToString(CultureInfo.InvariantCulture);
         answerText.Value = answer;
     }
@@ -85,22 +169,44 @@ public class ParentsGate : Behaviour
     public void Submit()
     {
         Click();
+        if (SecondsHeld > 0) return;
+        // A lockout that time has lifted starts the count again.
+        if (misses >= MissesBeforeLockout) misses = 0;
         if (!int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out var given) || given != expected)
         {
+            misses++;
             Log.Info("parents' gate: wrong answer");
-            var target = url;
-            Ask(target);
-            hint.Value = "Not quite. Here is a new one.";
+            double wait = misses >= MissesBeforeLockout ? LockoutSeconds : FirstWaitSeconds * Math.Pow(2, misses - 1);
+            if (misses >= MissesBeforeLockout) Log.Info("parents' gate: closed for a while after " + misses + " misses");
+            heldUntil = Now.AddSeconds(wait);
+            NewQuestion();
+            ShowHold();
             return;
         }
+        misses = 0;
         Owner.SetActive(false);
-        if (!GameServices.Current.Links.Open(url)) Log.Error("link refused: " + url);
+        if (GameServices.Current.Links.Open(url)) return;
+        Log.Error("link refused: " + url);
+        ShowLinkMessage(url);
+    }
+
+    /// <summary>Tells the grown-up the page could not be opened, with the address to type.</summary>
+    public void ShowLinkMessage(string address)
+    {
+        messageAddress.Value = address;
+        message.SetActive(true);
     }
 
     public void Cancel()
     {
         Click();
         Owner.SetActive(false);
+    }
+
+    public void CloseMessage()
+    {
+        Click();
+        message.SetActive(false);
     }
 
     private static void Click() => ClickSound.Play();

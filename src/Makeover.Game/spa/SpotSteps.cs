@@ -20,7 +20,7 @@ internal static class SpotSteps
 
     /// <summary>
     /// Finds the rule for the touching tool's name and treats the spot by it: the stepwise reaction,
-    /// then the handler's delayed call. <paramref name="hidden"/> stands in for the tool when given.
+    /// then the handler's delayed call, with a ring filling through the wait. <paramref name="hidden"/> stands in for the tool when given.
     /// </summary>
     public static void React(Behaviour spot, SceneObject tool, SceneObject[] circles, ReadOnlySpan<SpotRule> rules, SceneObject? hidden = null)
     {
@@ -28,6 +28,7 @@ internal static class SpotSteps
         {
             if (tool.Name != rule.Tool) continue;
             Treat(spot, circles, rule.FirstCircle, rule.LastCircle, hidden ?? tool);
+            SpotFeedback.Show(spot.Owner, rule.Delay);
             spot.Invoke(rule.Done, rule.Delay);
         }
     }

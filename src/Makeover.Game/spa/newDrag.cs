@@ -72,7 +72,7 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
 
     public void OnPointerDown(PointerEventData e)
     {
-        Log.Info("Pointer Down");
+        Log.Debug("Pointer Down");
         SetSorting(downSortingOrder);
         MouseDownIndicator?.SetActive(true);
         MouseUpIndicator?.SetActive(false);
@@ -119,11 +119,11 @@ public class newDrag : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpH
 
     public void OnPointerUp(PointerEventData e)
     {
-        Log.Info("Pointer up");
+        Log.Debug("Pointer up");
         SetSorting(upSortinggOrder);
         if (isSoapBottle)
         {
-            Log.Info(Owner.Name);
+            Log.Debug(Owner.Name);
             Tween.Rotate(Owner, Vector3.Zero, 0);
         }
         tilt = Tween.Rotate(Owner, Vector3.Zero, 0.2f);

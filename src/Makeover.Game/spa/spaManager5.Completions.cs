@@ -165,7 +165,7 @@ public partial class spaManager5
     {
         if (counter == threshold) return true;
         counter++;
-        Log.Info(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return counter == threshold;
     }
 

@@ -9,7 +9,7 @@ public sealed class MenuLockTests
 {
     private static (GameFixture G, _1MainMenu Menu) Menu()
     {
-        var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        var g = new GameFixture(p => p.SetInt(PrefKeys.IsInfoPanelSet, 1), SceneCatalog.MainMenu);
         g.Step(2);
         return (g, SceneLoader.FindObjectOfType<_1MainMenu>()!);
     }

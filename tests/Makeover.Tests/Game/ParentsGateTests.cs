@@ -33,6 +33,7 @@ public sealed class ParentsGateTests
         gate.Submit();
         Assert.Empty(g.Links.Opened);
         Assert.True(gate.Owner.ActiveSelf); // a new question
+        g.Advance(ParentsGate.FirstWaitSeconds + 0.1); // after the wait a miss costs
 
         foreach (var c in gate.Expected.ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.Press(c - '0');
         gate.Submit();
@@ -51,5 +52,121 @@ public sealed class ParentsGateTests
         Assert.False(g.Links.Open("ftp://example.org"));
         Assert.Empty(g.Links.Opened);
         Assert.Contains(g.Log, l => l.Contains("refused"));
+    }
+
+    private static void Type(ParentsGate gate, int value)
+    {
+        foreach (var c in value.ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.Press(c - '0');
+    }
+
+    public static TheoryData<string> Guessers => new() { "the same answer", "mashed digits" };
+
+    [Theory]
+    [MemberData(nameof(Guessers))]
+    public void A_guessing_child_gets_only_a_few_tries_in_ten_minutes(string guesser)
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        g.Step(2);
+        var menu = SceneLoader.FindObjectOfType<_1MainMenu>()!;
+        var mash = new Random(7);
+        menu.Link("https://www.bubblebloom.org/privacy");
+        var gate = ParentsGate.Current!;
+        // Ten minutes of a child pressing as fast as the frames come.
+        for (int frame = 0; frame < 10 * 60 * 60 && g.Links.Opened.Count == 0; frame++)
+        {
+            if (guesser == "the same answer") Type(gate, 24);
+            else for (int i = mash.Next(1, 4); i > 0; i--) gate.Press(mash.Next(10));
+            gate.Submit();
+            g.Step();
+        }
+        int judged = g.CountLog("parents' gate: wrong answer");
+        // Three tries, then three minutes shut: at most four rounds fit in ten minutes.
+        Assert.InRange(judged, 3, 4 * ParentsGate.MissesBeforeLockout);
+        Assert.True(ParentsGate.LockedOut || ParentsGate.SecondsHeld > 0 || judged % ParentsGate.MissesBeforeLockout != 0);
+    }
+
+    [Fact]
+    public void The_wait_grows_and_the_lockout_outlasts_closing_the_gate_until_time_lifts_it()
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        g.Step(2);
+        var menu = SceneLoader.FindObjectOfType<_1MainMenu>()!;
+        menu.Link("https://www.bubblebloom.org/privacy");
+        var gate = ParentsGate.Current!;
+        var waits = new List<double>();
+        for (int miss = 0; miss < ParentsGate.MissesBeforeLockout; miss++)
+        {
+            Type(gate, gate.Expected + 1);
+            gate.Submit();
+            waits.Add(ParentsGate.SecondsHeld);
+            if (miss < ParentsGate.MissesBeforeLockout - 1) g.Advance(ParentsGate.SecondsHeld + 0.1);
+        }
+        Assert.True(waits[0] > 0 && waits[1] > waits[0] && waits[2] >= ParentsGate.LockoutSeconds - 1, string.Join(", ", waits));
+        Assert.True(ParentsGate.LockedOut);
+
+        gate.Cancel();
+        menu.Link("https://www.bubblebloom.org/privacy");
+        Type(gate, gate.Expected);
+        gate.Submit();
+        Assert.Empty(g.Links.Opened);
+        Assert.Contains("Too many tries", SceneLoader.FindObjectOfType<ParentsGate>()!.Owner.FindChild("Hint")!.GetComponent<Text>()!.Value);
+
+        g.Advance(ParentsGate.LockoutSeconds + 1);
+        Assert.False(ParentsGate.LockedOut);
+        Type(gate, gate.Expected);
+        gate.Submit();
+        Assert.Single(g.Links.Opened);
+    }
+
+    [Fact]
+    public void Questions_are_new_readable_spread_out_and_never_logged()
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        g.Step(2);
+        var answers = new HashSet<int>();
+        var questions = new List<string>();
+        for (int i = 0; i < 400; i++)
+        {
+            ParentsGate.Open("https://www.bubblebloom.org/privacy");
+            var gate = ParentsGate.Current!;
+            answers.Add(gate.Expected);
+            questions.Add(gate.Question);
+            Assert.Matches(@"^For grown-ups: what is \d\d \u00d7 \d\?$", gate.Question);
+            gate.Cancel();
+        }
+        Assert.True(answers.Count >= 100, $"only {answers.Count} different answers");
+        Assert.DoesNotContain(answers, a => a < 30);
+        Assert.True(questions.Zip(questions.Skip(1)).Count(p => p.First == p.Second) < 20);
+
+        var last = ParentsGate.Current!;
+        Type(last, last.Expected + 1);
+        last.Submit();
+        Assert.DoesNotContain(g.Log, l => l.Contains('\u00d7') || questions.Any(q => l.Contains(q)) || l.Contains(last.Expected.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/xdg-open")] // no opener on the machine
+    [InlineData("false")] // the opener starts and then fails
+    public void A_link_that_cannot_open_shows_the_address_to_type(string opener)
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        g.Step(2);
+        g.Links.Opener = opener;
+        var menu = SceneLoader.FindObjectOfType<_1MainMenu>()!;
+        menu.Link("https://www.bubblebloom.org/privacy");
+        var gate = ParentsGate.Current!;
+        Type(gate, gate.Expected);
+        gate.Submit();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!gate.MessageShown && DateTime.UtcNow < deadline)
+        {
+            g.Step();
+            Thread.Sleep(10);
+        }
+        Assert.True(gate.MessageShown);
+        Assert.Equal("https://www.bubblebloom.org/privacy", g.Find("LinkMessage").FindChild("Address")!.GetComponent<Text>()!.Value);
+        g.KeyUp(Key.Escape);
+        Assert.False(gate.MessageShown);
+        Assert.Null(g.Runtime.Scenes.FindActive("ExitPopup"));
     }
 }

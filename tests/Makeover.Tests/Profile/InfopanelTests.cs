@@ -58,6 +58,10 @@ public sealed class InfopanelTests
         Assert.Equal(-1, g.Runtime.PreferenceStore.GetInt(PrefKeys.Flag));
         g.Tap("DailyBtn"); // behind the panel's dim
         Assert.Null(g.Runtime.Scenes.FindActive("RewardedPopup"));
+        g.KeyUp(Key.Escape); // the back key neither closes it nor opens the exit question beneath
+        g.Step();
+        Assert.True(p.InFo_Panel.ActiveSelf);
+        Assert.Null(g.Runtime.Scenes.FindActive("ExitPopup"));
 
         Type(g, "Name_Field", "Mia");
         Assert.False(p.Panel_Indicate.ActiveSelf);

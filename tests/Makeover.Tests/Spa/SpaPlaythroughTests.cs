@@ -2,6 +2,7 @@ using System.Numerics;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
 using Makeover.Game.Core;
+using Makeover.Game.Services.Demo;
 using Makeover.Game.Spa;
 using static Makeover.Tests.Spa.SpaSession;
 
@@ -37,6 +38,9 @@ public sealed class SpaPlaythroughTests
         }
         s.Logged += OnAd;
         for (int i = 0; i < 3; i++) Assert.Equal(i == character, m.characters[i].ActiveSelf);
+        // The wall's floating bubbles are decorations: nothing on them reads as a score.
+        foreach (var bubble in new[] { "CountBubble1", "CountBubble2" })
+            Assert.Empty(s.Host.FindRequired(bubble).GetComponentsInChildren<Text>(includeInactive: true));
 
         Pimples(s, m);
         int selectsBeforeTweezerClick = Selects();
@@ -83,16 +87,55 @@ public sealed class SpaPlaythroughTests
         Assert.Equal(1000, ads[3].ShirtX);
         Assert.True(ads[3].PageThree);
 
-        // Markers 13 to 15 came with page 3 and keep their scene look.
+        // Markers 13 to 15 came with page 3 but mean no stage: they draw nothing; 11 and 12 sit centred.
         foreach (var marker in new[] { m.tool13task, m.tool14task, m.tool15task })
         {
             Assert.True(marker.ActiveSelf);
             Assert.False(Lit(marker) || Done(marker) || marker.GetChild(0).ActiveSelf);
+            Assert.DoesNotContain(marker.GetComponentsInChildren<Renderer>(includeInactive: true), r => r.Enabled);
         }
+        Assert.Equal(0, m.tool11task.LocalPosition.X + m.tool12task.LocalPosition.X);
 
         s.Logged -= OnAd;
         s.Press(m.finalBtn);
         s.WaitUntil(() => s.Host.ActiveBuildIndex == SceneCatalog.DressUp, 8, "the dress-up studio");
+    }
+
+    [Fact]
+    public void A_family_from_the_menu_to_the_end_of_the_spa_meets_no_more_adverts_than_the_cap_allows()
+    {
+        using var s = new SpaSession(1, throughMenu: true);
+        var m = s.Manager;
+        double realStart = Time.RealElapsed;
+        Pimples(s, m);
+        s.Press(m.tweezerBtn);
+        Cream(s, m);
+        s.Press(m.tubeBtn);
+        Soap(s, m);
+        s.Press(m.soapBtn);
+        Brushing(s, m);
+        s.Press(m.brushBtn);
+        Shower(s, m);
+        s.Press(m.ShowerBtn);
+        BlackMaskAndMushrooms(s, m);
+        Bugs(s, m);
+        s.Press(m.sprayBtn);
+        SpiderWeb(s, m);
+        Haircut(s, m);
+        s.Press(m.scissorBtn);
+        Garments(s, m);
+        s.Press(m.finalBtn);
+        s.WaitUntil(() => s.Host.ActiveBuildIndex == SceneCatalog.DressUp, 20, "the dress-up studio");
+
+        // Every request the game makes is still made; the network simply isn't ready inside the cap.
+        int requests = s.CountLog("Inter");
+        int shown = s.Host.Ads.InterstitialsShown;
+        double minutes = (Time.RealElapsed - realStart) / 60;
+        Console.WriteLine($"ad pass: {requests} requests, {shown} interstitials shown in {minutes:0.0} min of play: {string.Join(", ", s.Closer!.CardsSeen)}");
+        Assert.True(requests >= 5, $"{requests} requests");
+        Assert.InRange(shown, 1, 1 + (int)(minutes * 60 / DemoAdNetwork.FrequencyCapSeconds));
+        Assert.Equal(shown, s.Closer.CardsSeen.Count);
+        Assert.Equal(shown, s.Closer.CardsSeen.Distinct().Count()); // a different card each time
     }
 
     private static void Pimples(SpaSession s, spaManager5 m)
@@ -180,13 +223,29 @@ public sealed class SpaPlaythroughTests
         for (int i = 0; i < 3; i++)
         {
             Assert.True(m.soapBottleCircles[i].ActiveSelf);
-            s.DragOnto(bottle, m.tubeCream.GetChild(i), contact: cap);
+            // The bottle soaps with the part the child brings onto the dab: here its body, not the cap.
+            var dab = m.tubeCream.GetChild(i);
+            var hold = s.Grab(bottle);
+            float seeThrough = 1;
+            hold.MoveTo(dab, everyFrame: () => { if (bottle.ActiveSelf) seeThrough = MathF.Min(seeThrough, bottle.GetComponent<Image>()!.Color.A); });
+            Assert.True(seeThrough < 1); // her face shows through the held bottle
+            s.Advance(0.05);
+            hold.Release();
             Assert.False(bottle.ActiveSelf); // the whole bottle goes, not only the cap
+            // Through the wait a ring fills round the dab.
+            var ring = s.Host.FindRequired(SpotFeedback.Name);
+            Assert.True(Vector3.Distance(ring.Position, dab.Position) < 1);
+            s.Advance(1);
+            Assert.InRange(ring.GetChild(0).GetComponent<Image>()!.FillAmount, 0.2f, 0.8f);
             if (i == 2) break;
-            s.WaitUntil(() => bottle.ActiveSelf, 2.4, "the soap bottle back");
+            // Back at rest it is solid again.
+            s.WaitUntil(() => bottle.ActiveSelf && bottle.GetComponent<Image>()!.Color.A == 1f, 2.4, "the soap bottle back, solid");
             Assert.Equal(names[i], cap.Name);
             Assert.Equal("soapBottle", bottle.Name);
             Assert.True(m.brushCream.GetChild(i).ActiveSelf);
+            // The foam comes where the soap went.
+            Assert.True(Vector3.Distance(m.brushCream.GetChild(i).Position, dab.Position) < 20);
+            Assert.Null(s.Host.Find(SpotFeedback.Name));
         }
         s.WaitUntil(() => Done(m.tool3task), 2.4, "task 3 done");
         Assert.False(m.tubeCream.ActiveSelf);
@@ -209,9 +268,14 @@ public sealed class SpaPlaythroughTests
             frames.Add(s.Host.Runtime.FrameCount);
             if (n == 21) finishedAt21 = !m.loadingBack.ActiveSelf || !m.brush.ActiveSelf || m.forShower.ActiveSelf;
         }
+        var ring = s.Host.FindRequired("BrushRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         s.Logged += OnCount;
         s.Rub(m.brush, spot, () => !m.brush.ActiveSelf, 8);
         s.Logged -= OnCount;
+        s.Step();
+        Assert.False(ring.ActiveSelf);
 
         // All 22 bubbles filled together: 22 calls in one physics step, and only the 22nd finished the brushing.
         Assert.Equal(22, frames.Count);
@@ -222,6 +286,10 @@ public sealed class SpaPlaythroughTests
         Assert.False(m.brushCream.ActiveSelf);
         Assert.True(m.forShower.ActiveSelf);
         Assert.True(Done(m.tool4task));
+        // The dirt waits for the shower stage: not drawn as the brushing's reward.
+        var dirt = m.forShower.GetComponent<showerCollision>()!.showerDots;
+        Assert.All(dirt, d => Assert.False(d.GetComponent<Image>()!.Enabled));
+        Assert.False(s.Host.FindRequired("ShowerRing").GetChild(0).ActiveSelf);
     }
 
     private static void Shower(SpaSession s, spaManager5 m)
@@ -237,9 +305,15 @@ public sealed class SpaPlaythroughTests
             if (!int.TryParse(line, out _)) return;
             if (calls++ == 0) atFirst = (m.loadingBack.ActiveSelf, m.shower.ActiveSelf, m.ShowerBtn.LocalPosition.X);
         }
+        var ring = s.Host.FindRequired("ShowerRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
+        Assert.All(m.forShower.GetComponent<showerCollision>()!.showerDots, d => Assert.True(d.GetComponent<Image>()!.Enabled));
         s.Logged += OnCount;
         s.Rub(m.shower, m.forShower, () => !m.shower.ActiveSelf, 13);
         s.Logged -= OnCount;
+        s.Step();
+        Assert.False(ring.ActiveSelf);
 
         // The progress bar went at the first call; the shower itself waited for the 22nd.
         Assert.Equal(22, calls);
@@ -299,7 +373,12 @@ public sealed class SpaPlaythroughTests
     private static void SpiderWeb(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool9task), 3, "marker 9");
+        var ring = s.Host.FindRequired("WebRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         s.Rub(m.brush2, m.spiderWeb, () => !m.brush2.ActiveSelf, 5);
+        s.Step();
+        Assert.False(ring.ActiveSelf);
         Assert.True(Done(m.tool9task));
         Assert.True(m.Scissor.ActiveSelf);
     }
@@ -354,8 +433,15 @@ public sealed class SpaPlaythroughTests
         Assert.True(Armed(m.lowerSkirt));
         s.WaitUntil(() => Lit(m.tool12task), 1.2, "marker 12");
         s.DragOnto(m.Skirt, m.lowerSkirt);
+        var party = SceneLoader.FindObjectOfType<SpaCelebration>()!;
+        Assert.False(party.Celebrated);
+        int cheersBefore = s.Host.SoundsPlayed.Count(n => n.StartsWith("cheer", StringComparison.Ordinal));
         s.WaitUntil(() => Done(m.tool12task), 1.2, "task 12 done");
         double doneAt = s.Now;
+        s.Step();
+        Assert.True(party.Celebrated);
+        Assert.All(party.Confetti, c => Assert.True(c.ParticleCount > 0));
+        Assert.True(s.Host.SoundsPlayed.Count(n => n.StartsWith("cheer", StringComparison.Ordinal)) > cheersBefore);
         s.WaitUntil(() => At(m.finalBtn, 349), 2, "the final button");
         Assert.InRange(s.Now - doneAt, 1.3 - 1e-6, 1.3 + FrameTime + 1e-6);
     }

@@ -15,6 +15,44 @@ public sealed class SpaSession : IDisposable
 {
     private readonly string _pictures = Directory.CreateTempSubdirectory("bb-spa-").FullName;
 
+    /// <param name="throughMenu">
+    /// Starts as a family does: the splash, the menu's Play, the selection, with the demo network's
+    /// adverts getting ready by themselves and a child closing each card once it may.
+    /// </param>
+    public SpaSession(int character, bool throughMenu)
+    {
+        Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
+        Host.Ads.AutoReady = true;
+        // A family that has filled in its profile: the first-run panel stays closed.
+        Host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);
+        Host.Start();
+        var closer = new SceneObject("TestAdCloser");
+        closer.DontDestroyOnLoad();
+        Closer = closer.AddComponent<AdCloser>();
+        WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.MainMenu, 10, "the menu");
+        Host.FindRequired("ConsentCanvas").SetActive(false);
+        Host.Step();
+        Host.Tap(Host.FindRequired("PlayBtn"));
+        WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.Selection, 30, "the selection");
+        Host.Step(); Host.Step();
+        var figure = Host.FindRequired("character" + (character + 1));
+        for (int i = 0; i < character; i++)
+        {
+            Host.Tap(Host.FindRequired("Next"));
+            Advance(0.7);
+        }
+        Host.Tap(Host.CentreOf(figure.GetChild(0).FindChild("Body")!));
+        WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.Spa, 60, "the spa");
+        StartedAt = Time.Elapsed + HeadlessHost.FrameSeconds;
+        Host.Step();
+        Host.Step();
+        Manager = SceneLoader.FindObjectOfType<spaManager5>() ?? throw new InvalidOperationException("no spa controller");
+        _ = throughMenu;
+    }
+
+    /// <summary>The child who closes the advert cards (only when the session came through the menu).</summary>
+    public AdCloser? Closer { get; }
+
     public SpaSession(int character)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
@@ -45,8 +83,12 @@ public sealed class SpaSession : IDisposable
 
     public void Advance(double seconds) => Host.Advance(seconds);
 
-    public void WaitUntil(Func<bool> condition, double timeout, string what) =>
+    public void WaitUntil(Func<bool> condition, double timeout, string what)
+    {
+        // Through the menu an advert may stop the game for a few seconds inside any wait.
+        if (Closer != null) timeout += 8;
         Assert.True(Host.RunUntil(condition, timeout), $"timed out after {timeout} s waiting for {what}");
+    }
 
     public int CountLog(string line) => Host.LogLines.Count(l => l == line);
 

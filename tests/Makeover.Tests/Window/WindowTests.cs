@@ -187,6 +187,22 @@ public sealed class WindowTests
         Assert.Contains("no X server answers there", log);
     }
 
+    [WindowFact]
+    public void Escape_closes_the_consent_prompt_first_then_asks_about_leaving_then_closes_that_question()
+    {
+        using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
+        var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
+        Assert.True(WaitForLog(log, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        session.PressKey("Escape");
+        Assert.True(WaitForLog(log, "back key: ConsentCanvas"), "Escape reaches the consent prompt\n" + session.Output);
+        session.PressKey("Escape");
+        Assert.True(WaitForLog(log, "back key: Canvas"), "then the menu itself\n" + session.Output);
+        session.PressKey("Escape");
+        Assert.True(WaitForLog(log, "back key: ExitPopup"), "then the question it opened\n" + session.Output);
+        var lines = File.ReadAllLines(log).Where(l => l.Contains("back key: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("back key: ", StringComparison.Ordinal) + 10)..]).ToList();
+        Assert.Equal(["ConsentCanvas", "Canvas", "ExitPopup"], lines);
+    }
+
     private static bool WaitForLog(string path, string line)
     {
         var until = DateTime.UtcNow + Patience;

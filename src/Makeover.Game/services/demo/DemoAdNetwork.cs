@@ -6,17 +6,23 @@ namespace Makeover.Game.Services.Demo;
 /// <summary>
 /// The local demo advertising network: nothing leaves the machine. Interstitials get ready a little
 /// after a load (unless <see cref="AutoReady"/> is off, as in tests); a shown ad is a full-screen card
-/// with a countdown; a rewarded video grants only when its countdown ends.
+/// with a short countdown; a rewarded video grants only when its countdown ends. As family-friendly
+/// networks do, it caps how often interstitials come: within <see cref="FrequencyCapSeconds"/> of the
+/// last one closing, none is ready.
 /// </summary>
 public sealed class DemoAdNetwork : IAdSdk
 {
-    public const float InterstitialSeconds = 5f;
+    public const float InterstitialSeconds = 3f;
+    /// <summary>Real seconds after an interstitial closes before another may be ready.</summary>
+    public const double FrequencyCapSeconds = 60;
     public const float RewardedSeconds = 5f;
     public const float LoadSeconds = 2f;
 
     private bool _ready;
     private bool _loading;
     private bool _initialized;
+    private bool _showing;
+    private double? _lastClosedAt;
 
     public event Action? InitializationCompleted;
     public event Action? BannerLoaded;
@@ -69,14 +75,22 @@ public sealed class DemoAdNetwork : IAdSdk
         });
     }
 
-    public bool IsInterstitialReady() => _ready;
+    public bool IsInterstitialReady() => _ready && !_showing && !Capped;
+
+    /// <summary>True while the frequency cap keeps interstitials back.</summary>
+    public bool Capped => _lastClosedAt is double t && Time.RealElapsed - t < FrequencyCapSeconds;
 
     public void ShowInterstitial()
     {
-        if (!_ready) return;
+        if (!IsInterstitialReady()) return;
         _ready = false;
+        _showing = true;
         InterstitialsShown++;
-        Overlay().ShowCard(InterstitialSeconds, rewarded: false, onEnd: null);
+        Overlay().ShowCard(InterstitialSeconds, rewarded: false, onEnd: null, onClose: () =>
+        {
+            _showing = false;
+            _lastClosedAt = Time.RealElapsed;
+        });
     }
 
     public void ShowRewardedVideo()
@@ -89,8 +103,12 @@ public sealed class DemoAdNetwork : IAdSdk
         });
     }
 
-    /// <summary>Test hook: an interstitial is ready now.</summary>
-    public void MakeInterstitialReady() => _ready = true;
+    /// <summary>Test hook: an interstitial is ready now, the frequency cap lifted.</summary>
+    public void MakeInterstitialReady()
+    {
+        _ready = true;
+        _lastClosedAt = null;
+    }
 
     /// <summary>Test hook: the reward of the running video is granted now (as if its countdown ended).</summary>
     public void GrantReward()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Makeover.Engine;
+using Makeover.Game.Art;
 using Makeover.Game.Platform;
 using Makeover.Game.Widgets;
 
@@ -11,6 +12,17 @@ public class DemoAdOverlay : Behaviour
 {
     private const float BannerY = -331;
 
+    // Made-up toys and games, one per drawn card; the name goes on the card's plate.
+    private static readonly (string Art, string Name, uint Ink)[] Cards =
+    [
+        ("ads/card_00", "Rainbow Pony Dreams", 0xC9457F),
+        ("ads/card_01", "Block Castle Builders", 0x3C7FC0),
+        ("ads/card_02", "Bubble Wand Party", 0x2E9670),
+        ("ads/card_03", "Fruity Match Garden", 0x7E58C2),
+        ("ads/card_04", "Little Chef Kitchen", 0xD0643F),
+        ("ads/card_05", "Colour Me Happy", 0xC29012),
+    ];
+
     private SceneObject banner = null!;
     private SceneObject card = null!;
     private Text title = null!;
@@ -19,6 +31,12 @@ public class DemoAdOverlay : Behaviour
     private float remaining;
     private bool rewarded;
     private Action? onEnd;
+    private Action? onClose;
+    private Image art = null!;
+    private Text cardName = null!;
+    private Sprite videoArt = null!;
+    private Sprite[] cardArt = null!;
+    private int nextCard;
     private bool counting;
     private bool bannerWanted;
 
@@ -43,13 +61,20 @@ public class DemoAdOverlay : Behaviour
     private void Build(SceneObject root)
     {
         banner = Ui.Image("DemoBanner", root, "ui/banner", 0, BannerY, 468);
-        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 nothing leaves this computer", x: 0, y: 0, size: 17, color: Ui.Ink, width: 360);
+        // Between the flower and the star of the banner art.
+        Ui.Label("DemoBannerText", banner, "Demo banner \u2022 stays on this computer", x: -2, y: 0, size: 16, color: Ui.Ink, width: 296);
         banner.SetActive(false);
 
         card = Popup.Build("DemoAdCard", root, "ui/ad_card", cardY: 10, cardName: "Art");
+        art = card.FindChild("Art")!.Img();
+        videoArt = art.Sprite!;
+        cardArt = Cards.Select(c => ArtCatalog.Get(c.Art)).ToArray();
+        cardName = Ui.Label("CardName", card, "", x: 0, y: 210, size: 40, color: Ui.Ink, width: 470).GetComponent<Text>()!;
         title = Ui.Label("Title", card, "Demo ad", x: 0, y: 322, size: 40, color: Color.White, width: 700).GetComponent<Text>()!;
         countdown = Ui.Label("Countdown", card, "", x: 0, y: -308, size: 36, color: Color.White, width: 700).GetComponent<Text>()!;
         close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 96, onClick: Close);
+        // Back closes a card only once it may be closed; a counting advert keeps the key.
+        BackTarget.Add(card, Layers.Ads, () => { if (close.Owner.ActiveSelf) Close(); });
         card.SetActive(false);
         Popup.Finish(root, Layers.Ads);
     }
@@ -70,10 +95,24 @@ public class DemoAdOverlay : Behaviour
         banner.SetActive(!card.ActiveSelf);
     }
 
-    public void ShowCard(float seconds, bool rewarded, Action? onEnd)
+    public void ShowCard(float seconds, bool rewarded, Action? onEnd, Action? onClose = null)
     {
         this.rewarded = rewarded;
         this.onEnd = onEnd;
+        this.onClose = onClose;
+        if (rewarded)
+        {
+            art.Sprite = videoArt;
+            cardName.Value = "";
+        }
+        else
+        {
+            // Each interstitial shows the next drawn card.
+            int i = nextCard++ % Cards.Length;
+            art.Sprite = cardArt[i];
+            cardName.Value = Cards[i].Name;
+            cardName.Color = Color.FromHex(Cards[i].Ink);
+        }
         remaining = seconds;
         counting = true;
         title.Value = rewarded ? "Demo video" : "Demo ad";
@@ -126,5 +165,11 @@ public class DemoAdOverlay : Behaviour
         card.SetActive(false);
         banner.SetActive(bannerWanted);
         Time.TimeScale = 1;
+        var closed = onClose;
+        onClose = null;
+        closed?.Invoke();
     }
+
+    /// <summary>The name on the shown card ("" for a video).</summary>
+    public string CardName => cardName.Value;
 }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+using Makeover.Game.Services;
+using Makeover.Game.Services.Demo;
+using Makeover.Tests.Game;
+using SkiaSharp;
+
+namespace Makeover.Tests.Hosting;
+
+/// <summary>
+/// Every shown text, laid out as the renderers lay it out, stays inside its own box and inside the
+/// panel it sits on (the nearest picture above it, a popup's card, or the screen), and no two texts
+/// of one layer overlap; over every scene and every popup.
+/// </summary>
+[Collection("Host")]
+public sealed class TextFitTests
+{
+    private const float Slack = 1.5f;
+
+    public static TheoryData<string> Views => new()
+    {
+        "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
+        "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
+        "selection", "spa", "spa settings", "dressup", "makeup", "loading", "loading advert",
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_text_stays_inside_its_box_and_its_panel(string view)
+    {
+        var words = view.Split(' ', 2);
+        int scene = words[0] switch
+        {
+            "entry" => SceneCatalog.Entry,
+            "menu" => SceneCatalog.MainMenu,
+            "selection" => SceneCatalog.Selection,
+            "spa" => SceneCatalog.Spa,
+            "dressup" => SceneCatalog.DressUp,
+            "makeup" => SceneCatalog.Makeup,
+            _ => SceneCatalog.LoadingIndex,
+        };
+        bool throughEntry = view is "loading advert" or "menu wait panel";
+        using var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
+        g.Step(2);
+        if (throughEntry)
+        {
+            // The wait before an advert needs the ad facade of the entry scene.
+            g.Advance(5.2);
+            g.Find("ConsentCanvas").SetActive(false);
+        }
+        if (view == "loading advert")
+        {
+            // The wait before an advert, over a loading screen that shows its caption.
+            Loading.LoadingScene(SceneCatalog.Spa);
+            g.Step(2);
+            g.Ads.MakeInterstitialReady();
+            g.Advance(1.55);
+            Assert.True(g.Find("Wait_panel").ActiveInHierarchy);
+            var problemsHere = Check(g);
+            Assert.True(problemsHere.Count == 0, view + ":\n" + string.Join("\n", problemsHere));
+            return;
+        }
+        if (scene != SceneCatalog.Entry && g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
+        Open(g, words.Length > 1 ? words[1] : "");
+        g.Advance(1.3);
+
+        var problems = Check(g);
+        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
+    }
+
+    private static void Open(GameFixture g, string what)
+    {
+        var menu = SceneLoader.FindObjectOfType<_1MainMenu>();
+        switch (what)
+        {
+            case "consent": break; // shown on a first run
+            case "exit": menu!.exitPanel(); break;
+            case "daily gift": menu!.dailyPanelOpen(); break;
+            case "photos": menu!.gallaryPanelOpen(); break;
+            case "settings": SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen(); break;
+            case "gate": ParentsGate.Open("https://www.bubblebloom.org/privacy"); break;
+            case "gate waiting" or "gate locked":
+                ParentsGate.Open("https://www.bubblebloom.org/privacy");
+                for (int i = what == "gate locked" ? 3 : 1; i > 0; i--)
+                {
+                    var gate = ParentsGate.Current!;
+                    gate.Press(gate.Expected % 10 == 9 ? 1 : 9);
+                    gate.Submit();
+                    if (i > 1) g.Advance(ParentsGate.SecondsHeld + 0.1);
+                }
+                break;
+            case "link message":
+                ParentsGate.Open("https://www.bubblebloom.org/privacy");
+                ParentsGate.Current!.Cancel();
+                ParentsGate.Current.ShowLinkMessage("https://play.google.com/store/apps/details?id=org.bubblebloom.makeover");
+                break;
+            case "advert":
+                g.Ads.MakeInterstitialReady();
+                g.Ads.ShowInterstitial();
+                break;
+            case "video": g.Ads.ShowRewardedVideo(); break;
+            case "wait panel":
+                g.Ads.MakeInterstitialReady();
+                AdsManager.Instance!.ShowInterstitial(null, false);
+                break;
+        }
+    }
+
+    /// <summary>The problems found in the frame as it stands.</summary>
+    internal static List<string> Check(GameFixture g)
+    {
+        var found = new List<string>();
+        using var font = new SKFont(GameFont.Shared.Typeface, 32f) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+        var boxes = new List<(Text Text, RectF Box)>();
+        var screen = new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight);
+        foreach (var root in g.Runtime.Scenes.AllRoots())
+            foreach (var t in root.GetComponentsInChildren<Text>())
+            {
+                if (!t.Enabled || string.IsNullOrEmpty(t.Value) || t.Color.A <= 0.01f) continue;
+                var (box, own) = LaidOut(g, t, font);
+                // Parked off screen (the carousel's other girls): not shown.
+                if (Intersect(box, screen).Width <= 0 || Intersect(box, screen).Height <= 0) continue;
+                string name = PathOf(t.Owner) + " \"" + t.Value + "\"";
+                if (!Inside(box, own)) found.Add($"{name} spills out of its own box: {Describe(box)} in {Describe(own)}");
+                var (panelName, panel) = PanelOf(g, t.Owner, box);
+                if (!Inside(box, panel)) found.Add($"{name} leaves {panelName}: {Describe(box)} in {Describe(panel)}");
+                if (!Inside(box, screen)) found.Add($"{name} leaves the screen: {Describe(box)}");
+                boxes.Add((t, box));
+            }
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                if (DimBetween(g, a.Text.SortingOrder, b.Text.SortingOrder)) continue;
+                var o = Intersect(a.Box, b.Box);
+                if (o.Width > 2 && o.Height > 2)
+                    found.Add($"{PathOf(a.Text.Owner)} \"{a.Text.Value}\" overlaps {PathOf(b.Text.Owner)} \"{b.Text.Value}\"");
+            }
+        return found;
+    }
+
+    /// <summary>A popup's dim lies between two layers: the lower text reads as behind, not as overlapped.</summary>
+    private static bool DimBetween(GameFixture g, int a, int b)
+    {
+        if (a == b) return false;
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
+        foreach (var root in g.Runtime.Scenes.AllRoots())
+            foreach (var dim in root.GetComponentsInChildren<Makeover.Game.Widgets.PopupDim>())
+                if (dim.Owner.GetComponent<Image>() is { } img && img.SortingOrder > lo && img.SortingOrder <= hi) return true;
+        return false;
+    }
+
+    /// <summary>The laid-out text and its own box, both in frame pixels (y down).</summary>
+    private static (RectF Box, RectF Own) LaidOut(GameFixture g, Text t, SKFont font)
+    {
+        var r = t.Owner.LocalRect;
+        font.Size = t.FontSize;
+        var lines = TextLayout.Break(t.Value, r.Width, t.Wrap, (s, start, length) => font.MeasureText(s.AsSpan(start, length)));
+        float widest = 0, left = float.MaxValue;
+        foreach (var line in lines)
+        {
+            if (line.Length == 0) continue;
+            float x = GameFont.LineX(r.Width, line.Width, t.Align);
+            left = MathF.Min(left, x);
+            widest = MathF.Max(widest, x + line.Width);
+        }
+        if (left == float.MaxValue) left = 0;
+        var face = GameFont.Shared;
+        // Ink from the first line's ascent to the last line's descent, placed as the renderers place it.
+        float baseline = face.FirstBaseline(r.Height, lines.Count, t.FontSize);
+        float inkTop = baseline - face.Ascent * t.FontSize;
+        float inkBottom = baseline + (lines.Count - 1) * face.LineHeight * t.FontSize + face.Descent * t.FontSize;
+        // Text space runs right from the box's left edge and down from its top.
+        var local = new RectF(r.X + left, r.Top - inkBottom, widest - left, inkBottom - inkTop);
+        return (ToFrame(g, t.Owner, local), ToFrame(g, t.Owner, r));
+    }
+
+    /// <summary>
+    /// The nearest picture above the text, or the card of the popup it belongs to when the text sits on
+    /// that card (a caption set above or below a card, on the dim, answers to the screen).
+    /// </summary>
+    private static (string Name, RectF Rect) PanelOf(GameFixture g, SceneObject o, RectF box)
+    {
+        var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        for (var a = o.Parent; a != null; a = a.Parent)
+        {
+            if (a.GetComponent<Image>() is { Enabled: true } && !IsFullScreen(a)) return (PathOf(a), ToFrame(g, a, a.LocalRect));
+            foreach (var cardName in new[] { "Card", "Panel", "Art" })
+                if (a.FindChild(cardName) is { } card && card.GetComponent<Image>() != null && card != o && card.ActiveSelf)
+                {
+                    var r = ToFrame(g, card, card.LocalRect);
+                    if (centre.X >= r.X && centre.X <= r.Right && centre.Y >= r.Y && centre.Y <= r.Y + r.Height) return (PathOf(card), r);
+                    return ("the screen", new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight));
+                }
+        }
+        return ("the screen", new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight));
+    }
+
+    private static bool IsFullScreen(SceneObject o) => o.EffectiveSize.X >= Camera.FrameWidth && o.EffectiveSize.Y >= Camera.FrameHeight;
+
+    private static RectF ToFrame(GameFixture g, SceneObject o, RectF local)
+    {
+        var m = o.WorldMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in new[] { new Vector2(local.X, local.Y), new Vector2(local.Right, local.Y), new Vector2(local.X, local.Top), new Vector2(local.Right, local.Top) })
+        {
+            var f = g.Runtime.WorldToFrame(Vector3.Transform(new Vector3(c, 0), m));
+            minX = MathF.Min(minX, f.X); maxX = MathF.Max(maxX, f.X);
+            minY = MathF.Min(minY, f.Y); maxY = MathF.Max(maxY, f.Y);
+        }
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static bool Inside(RectF box, RectF panel) =>
+        box.X >= panel.X - Slack && box.Y >= panel.Y - Slack && box.Right <= panel.Right + Slack && box.Y + box.Height <= panel.Y + panel.Height + Slack;
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static string Describe(RectF r) => FormattableString.Invariant($"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
+
+    private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+}
