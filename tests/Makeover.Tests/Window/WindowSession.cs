@@ -44,7 +44,8 @@ public sealed class WindowSession : IDisposable
     /// <param name="prepare">Runs on the fresh folders before the program starts.</param>
     /// <param name="seed">Writes stored values before the program starts, as an earlier run would have.</param>
     /// <param name="startScene">The build index the program starts in (the entry scene unless told).</param>
-    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null, int? startScene = null)
+    /// <param name="character">The girl already chosen in that scene.</param>
+    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null, int? startScene = null, int? character = null)
     {
         var session = new WindowSession();
         try
@@ -59,7 +60,7 @@ public sealed class WindowSession : IDisposable
                 store.Commit();
             }
             session.StartXvfb();
-            session.StartGame(startScene);
+            session.StartGame(startScene, character);
             return session;
         }
         catch
@@ -209,13 +210,13 @@ public sealed class WindowSession : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    private void StartGame(int? startScene)
+    private void StartGame(int? startScene, int? character)
     {
-        _game = LaunchGame(startScene);
+        _game = LaunchGame(startScene, character);
         WaitForWindow();
     }
 
-    private Process LaunchGame(int? startScene = null)
+    private Process LaunchGame(int? startScene = null, int? character = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
@@ -233,6 +234,7 @@ public sealed class WindowSession : IDisposable
             ["XDG_PICTURES_DIR"] = PicturesDirectory,
             ["BUBBLE_BLOOM_TEST_CAPTURE_DIR"] = CaptureDirectory,
             ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["BUBBLE_BLOOM_TEST_CHARACTER"] = character?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         return Launch(dotnet, [program], env, _output);
