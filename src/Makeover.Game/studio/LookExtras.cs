@@ -104,8 +104,8 @@ public class LookExtras : Behaviour
             if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
         }
         nextBtn?.SetActive(true);
-        StudioSteps.Play(sm => sm.SelectClick);
-        StudioSteps.Play(sm => sm.Cheer(random.Next(2)));
+        Audio.SoundManager.instance?.ButtonSound();
+        Audio.SoundManager.instance?.PlayCherUp();
         Whirl();
     }
 
