@@ -17,7 +17,7 @@ public sealed class LookWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private const int Mint = 4;
-    private static readonly Vector2 StarAt = new(760, 170), HeartAt = new(860, 330);
+    private static readonly Vector2 StarAt = new(760, 170), HeartAt = new(620, 250);
 
     [WindowFact]
     public void A_coloured_dress_and_a_surprise_look_show_in_the_dress_up_window()
