@@ -99,7 +99,10 @@ public static class SvgRasterizer
         if (w <= 0 || h <= 0) return null;
         try
         {
-            using var svg = SKSvg.CreateFromFile(path);
+            // A coloured variant is the same document with its paints moved to the tint's hue.
+            using var svg = ArtTint.TintOf(key) is { } tint
+                ? SKSvg.CreateFromSvg(ArtTint.Recolour(File.ReadAllText(path), tint))
+                : SKSvg.CreateFromFile(path);
             if (svg.Picture is not { } picture)
             {
                 ArtCatalog.Report(key, $"SVG {path} could not be parsed");

@@ -19,11 +19,11 @@ public static class ArtCatalog
         return new Sprite(k, w, h);
     });
 
-    /// <summary>Every key asked for so far in this process (data tests check what the scenes need).</summary>
-    public static IReadOnlyCollection<string> AskedKeys => sprites.Keys.ToList();
+    /// <summary>Every key asked for so far in this process (data tests check what the scenes need); a coloured variant counts as its plain key.</summary>
+    public static IReadOnlyCollection<string> AskedKeys => sprites.Keys.Select(ArtTint.Base).Distinct(StringComparer.Ordinal).ToList();
 
     /// <summary>An art key's native size; 0 x 0 (reported once) when the file is missing or unreadable.</summary>
-    public static (float Width, float Height) Size(string key) => sizes.GetOrAdd(key, static k =>
+    public static (float Width, float Height) Size(string key) => sizes.GetOrAdd(ArtTint.Base(key), static k =>
     {
         var path = AssetPaths.Svg(k);
         try

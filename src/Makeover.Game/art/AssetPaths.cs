@@ -15,7 +15,8 @@ public static class AssetPaths
     }
 
     /// <summary>The file of an art key ("ui/logo" is assets/art/ui/logo.svg).</summary>
-    public static string Svg(string key) => Path.Combine(Root, "art", key + ".svg");
+    /// <remarks>A coloured variant ("studio/dress_03#tint=…") is drawn from its plain key's file.</remarks>
+    public static string Svg(string key) => Path.Combine(Root, "art", ArtTint.Base(key) + ".svg");
 
     public static string Font => Path.Combine(Root, "fonts", "Quicksand-Bold.ttf");
 

@@ -16,6 +16,18 @@ public class GameManager
     public int pant;
     public int shoes;
     public int socks;
+    /// <summary>The makeup choices, -1 while a page was never picked from (the scene's own face shows).</summary>
+    public int blush = -1;
+    public int eyes = -1;
+    public int eyebrows = -1;
+    public int lips = -1;
+    /// <summary>Swatch per category (0 is the item as drawn); a category missing here is as drawn.</summary>
+    public Dictionary<string, int> colours = new(StringComparer.Ordinal);
+    /// <summary>Optional layers the player took off; the item choice above is kept for when she puts one on again.</summary>
+    public HashSet<string> takenOff = new(StringComparer.Ordinal);
+    /// <summary>The photo's backdrop (-1: the makeup room itself) and the stickers stuck on the picture.</summary>
+    public int background = -1;
+    public List<StickerSpot> stickers = [];
     /// <summary>Set by Play until a character is picked; the loading screen then shows no advert.</summary>
     public bool letPlayBtn;
 

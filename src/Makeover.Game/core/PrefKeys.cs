@@ -18,6 +18,11 @@ public static class PrefKeys
     public const string ConsentSet = "ConsentSet";
     public const string ConsentValue = "ConsentValue";
 
+    public const string LookPrefix = "Look_";
+
+    /// <summary>The look kept with a photo, by the photo's file name.</summary>
+    public static string Look(string photoFileName) => LookPrefix + photoFileName;
+
     /// <summary>"Unlock_Item" + item name + item id in decimal.</summary>
     public static string UnlockItem(string itemName, int id) =>
         UnlockItemPrefix + itemName + id.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -34,6 +34,8 @@ public class TakeScreenshot : Behaviour
         var fileName = ScreenShotName + GameServices.Current.Clock.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
         Prefs.SetString(PrefKeys.ImageName, ScreenShotName);
         var album = GameName;
+        // The look as photographed, kept under the name the gallery really gave the file.
+        var look = KeptLook.Of(GameManager.Instance).ToJson();
         ScreenCapture.Request(image =>
         {
             if (image == null)
@@ -41,7 +43,8 @@ public class TakeScreenshot : Behaviour
                 Log.Error("the screen could not be read for " + fileName);
                 return;
             }
-            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName);
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName,
+                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look));
         });
 
         Ui?.SetActive(true);

@@ -91,6 +91,12 @@ public static class AlbumPopup
         album.isOneByOne = true;
         album.ScreenImg = frame.Img();
         album.emptyState = empty;
+        // Offered only for a photo whose look was kept whole.
+        var wear = view.AddComponent<WearAgain>();
+        wear.album = album;
+        var wearBtn = Ui.TextButton("WearAgainBtn", view, "ui/button_pill", "Wear this again", 300, -250, width: 300, fontSize: 30, onClick: wear.Wear).Owner;
+        wearBtn.SetActive(false);
+        wear.button = wearBtn;
         Ui.IconButton("previousBtn", view, "ui/button_round_pink", "ui/arrow_left", -430, 10, size: 96, onClick: album.previous);
         Ui.IconButton("nextBtn", view, "ui/button_round_mint", "ui/arrow_right", 430, 10, size: 96, onClick: album.Next);
     }

@@ -30,11 +30,15 @@ public static partial class StudioScene
         grid.panel = panel;
         grid.mainGrid = scroll;
         var pages = new SceneObject[categories.Length + 1];
+        var built = new ItemPage.Page[categories.Length];
+        var appliers = new Behaviour[categories.Length];
+        LookExtras? extras = null;
         for (int p = 0; p < categories.Length; p++)
         {
             var category = categories[p];
             dressupManager? applier = null;
-            var page = BuildPage(viewport, category, p, id => applier!.Item_Index(id));
+            var page = BuildPage(viewport, category, p, id => { applier!.Item_Index(id); extras?.Picked(category, id); });
+            built[p] = page;
             applier = page.Root.AddComponent<dressupManager>();
             applier.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
             applier.sprites_C1 = Sprites(category, 0);
@@ -47,11 +51,14 @@ public static partial class StudioScene
             applier.Selectedoff = Frame(on: false);
             applier.Selectedon = Frame(on: true);
             pages[p] = page.Root;
+            appliers[p] = applier;
         }
         pages[^1] = BuildDonePage(viewport, categories.Length);
         grid.mainGridContent = pages;
         scroll.Content = pages[0];
         grid.particles = BuildParticles(panel);
+        extras = BuildExtras(canvas, panel, categories, girls, built, appliers, () => grid.index, dressFromState: false);
+        extras.particles = grid.particles;
 
         var icons = categories.Select(StudioCatalog.Icon).Append("spa/star").Append("studio/icon_lips").ToList();
         grid.tooltask = BuildMarkers(canvas, icons, out var toolbar);
@@ -59,6 +66,7 @@ public static partial class StudioScene
         StudioSteps.Light(grid.tooltask[0]);
 
         (grid.nextBtn, grid.backBtn) = BuildArrows(canvas, grid.next, grid.back);
+        extras.nextBtn = grid.nextBtn;
         grid.nextSceneBtn = BuildNextScene(canvas, grid.nextSceneToLoad);
         Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: grid.home);
 

@@ -14,7 +14,7 @@ public static partial class StudioScene
     {
         Ui.Camera(background: Color.FromHex(0xFCE4F2));
         var canvas = Ui.Node("Canvas", null);
-        Ui.Image("Background", canvas, "studio/background_makeup");
+        var background = Ui.Image("Background", canvas, "studio/background_makeup");
         var all = StudioCatalog.DressUp.Concat(StudioCatalog.Makeup).ToList();
         var girls = BuildGirls(canvas, all);
         foreach (var g in girls)
@@ -44,6 +44,8 @@ public static partial class StudioScene
         }
 
         var grid = canvas.AddComponent<gridhandle>();
+        // Stickers sit over the girl and under the interface, so a stuck one never covers a button.
+        var stickers = Ui.Node("Stickers", canvas);
         // Everything the player presses lives under one root, which the camera hides while it reads the frame.
         var ui = Ui.Node("UI", canvas);
         var (panel, scroll, viewport) = BuildPanel(ui);
@@ -51,11 +53,15 @@ public static partial class StudioScene
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
         var pages = new SceneObject[categories.Length + 1];
+        var built = new ItemPage.Page[categories.Length];
+        var appliers = new Behaviour[categories.Length];
+        LookExtras? extras = null;
         for (int p = 0; p < categories.Length; p++)
         {
             var category = categories[p];
             manager? applier = null;
-            var page = BuildPage(viewport, category, p, id => applier!.Item_Index(id));
+            var page = BuildPage(viewport, category, p, id => { applier!.Item_Index(id); extras?.Picked(category, id); });
+            built[p] = page;
             applier = page.Root.AddComponent<manager>();
             applier.sprites_C1 = Sprites(category, 0);
             applier.sprites_C2 = Sprites(category, 1);
@@ -67,6 +73,7 @@ public static partial class StudioScene
             applier.Selectedoff = Frame(on: false);
             applier.Selectedon = Frame(on: true);
             pages[p] = page.Root;
+            appliers[p] = applier;
         }
         pages[^1] = BuildDonePage(viewport, categories.Length);
         // The makeup applier grows its first page itself in the dress-up studio; here the scene does.
@@ -74,16 +81,21 @@ public static partial class StudioScene
         grid.mainGridContent = pages;
         scroll.Content = pages[0];
         grid.particles = BuildParticles(panel);
+        // Added after the final looks, so it finishes dressing the girl once they have.
+        extras = BuildExtras(canvas, panel, categories, girls, built, appliers, () => grid.index, dressFromState: true);
+        extras.particles = grid.particles;
 
         var icons = categories.Select(StudioCatalog.Icon).Append("spa/star").ToList();
         grid.tooltask = BuildMarkers(ui, icons, out var toolbar);
         grid.uppertoolBar = toolbar;
 
         (grid.nextBtn, grid.backBtn) = BuildArrows(ui, grid.next, grid.back);
+        extras.nextBtn = grid.nextBtn;
         grid.nextSceneBtn = BuildNextScene(ui, grid.nextSceneToLoad);
         var shot = BuildPhotos(canvas, ui);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
         Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
+        BuildPhotoScene(canvas, background, stickers, camera);
         camera.SetActive(false);
         grid.screenShot = camera;
 

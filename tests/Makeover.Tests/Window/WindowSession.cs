@@ -117,6 +117,22 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Presses at one screen pixel, moves there in small steps as a hand would, and lets go.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        static string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tool("xdotool", "mousemove", "--sync", N(fromX), N(fromY));
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(80);
+        for (int i = 1; i <= steps; i++)
+        {
+            Tool("xdotool", "mousemove", "--sync", N(fromX + (toX - fromX) * i / steps), N(fromY + (toY - fromY) * i / steps));
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(80);
+        Tool("xdotool", "mouseup", "1");
+    }
+
     /// <summary>A press and release with no hold at all, as a quick tap on a touchpad sends them.</summary>
     public void Tap(int x, int y)
     {

@@ -1,0 +1,52 @@
+using Makeover.Engine;
+using Makeover.Game.Art;
+using Makeover.Game.Audio;
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Game.Photos;
+
+/// <summary>
+/// "Wear this again" under the album's one-by-one photo: offered only when the photo's kept look reads
+/// back whole; it dresses the girl in that look and opens the makeup scene.
+/// </summary>
+public class WearAgain : Behaviour
+{
+    public AlbumImages? album;
+    public SceneObject? button;
+
+    private string? shownFor;
+    private KeptLook? look;
+
+    /// <summary>The kept look of a photo file; null when it has none or it is damaged.</summary>
+    public static KeptLook? LookOf(string photoPath) =>
+        KeptLook.Read(Prefs.GetString(PrefKeys.Look(Path.GetFileName(photoPath))), CharacterLayout.CharacterCount,
+            StudioLayout.ItemsPerCategory, Swatches.Count, PhotoScene.Backgrounds, PhotoScene.StickerKinds);
+
+    /// <summary>Keeps the look of the game state for the photo just saved at <paramref name="photoPath"/>.</summary>
+    public static void Keep(string photoPath, string lookJson) =>
+        Prefs.SetString(PrefKeys.Look(Path.GetFileName(photoPath)), lookJson);
+
+    protected override void Update()
+    {
+        var path = Current();
+        if (path == shownFor) return;
+        shownFor = path;
+        look = path == null ? null : LookOf(path);
+        button?.SetActive(look != null);
+    }
+
+    public void Wear()
+    {
+        if (look == null) return;
+        SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
+        look.WearOn(GameManager.Instance);
+        Loading.LoadingScene(SceneCatalog.Makeup);
+    }
+
+    private string? Current()
+    {
+        if (album is not { files.Length: > 0 } a || a.a < 0 || a.a >= a.files.Length) return null;
+        return a.ScreenImg is { } frame && frame.Owner.ActiveInHierarchy ? a.files[a.a] : null;
+    }
+}

@@ -1,0 +1,193 @@
+using Makeover.Engine;
+using Makeover.Game.Art;
+using Makeover.Game.Core;
+
+namespace Makeover.Game.Studio;
+
+/// <summary>
+/// What a studio offers around its item pages: paint pots for the page's item, "none" for an optional
+/// layer, and the dice that puts on a surprise look. The page appliers keep doing what they do with a
+/// choice; this runs after them and only adds the colour, the taking off and the surprise. In the makeup
+/// scene it also finishes dressing the girl from the game state (colours, what was taken off, makeup).
+/// </summary>
+public class LookExtras : Behaviour
+{
+    /// <summary>The studio's categories in page order.</summary>
+    public string[] categories = [];
+    /// <summary>The page shown now (the grid's index).</summary>
+    public Func<int> page = () => -1;
+    public SceneObject?[] characters = [];
+    /// <summary>Each girl's layer per category.</summary>
+    public IReadOnlyDictionary<string, Image>[] layers = [];
+    /// <summary>The page appliers in page order (dressupManager or manager), whose button marks the dice updates.</summary>
+    public Behaviour[] appliers = [];
+    public SceneObject? swatchBar;
+    public SceneObject[] swatches = [];
+    public SceneObject? nextBtn;
+    public SceneObject? particles;
+    /// <summary>True in the makeup scene: the girl comes dressed from the game state.</summary>
+    public bool dressFromState;
+
+    private readonly Random random = new();
+    private TweenHandle? whirl;
+
+    protected override void Start()
+    {
+        if (!dressFromState) return;
+        foreach (var category in StudioCatalog.Stack)
+            if (Layer(category) is { } layer) Wear(category, layer, fromState: true);
+    }
+
+    protected override void Update()
+    {
+        int p = page();
+        bool onItems = p >= 0 && p < categories.Length;
+        if (swatchBar != null && swatchBar.ActiveSelf != onItems) swatchBar.SetActive(onItems);
+        if (!onItems) return;
+        GameManager.Instance.colours.TryGetValue(categories[p], out var chosen);
+        for (int i = 0; i < swatches.Length; i++)
+        {
+            float s = i == chosen ? 1.18f : 1f;
+            swatches[i].LocalScale = new System.Numerics.Vector3(s, s, 1);
+        }
+    }
+
+    /// <summary>Runs after the page's applier took an item: it is worn again (if it was off) and in its colour.</summary>
+    public void Picked(string category, int id)
+    {
+        // The dress-up appliers keep their own choice; the makeup ones only draw it, so it is kept here.
+        if (StudioCatalog.Makeup.Contains(category)) KeptLook.Set(GameManager.Instance, category, id);
+        GameManager.Instance.takenOff.Remove(category);
+        if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
+    }
+
+    /// <summary>A paint pot: the item of this page, worn now and later, in that colour.</summary>
+    public void PickColour(int swatch)
+    {
+        int p = page();
+        if (p < 0 || p >= categories.Length || swatch < 0 || swatch >= Swatches.Count) return;
+        var category = categories[p];
+        StudioSteps.Play(sm => sm.SelectClick);
+        GameManager.Instance.colours[category] = swatch;
+        if (Layer(category) is not { } layer) return;
+        Tint(category, layer);
+        if (layer.Enabled && layer.Owner.ActiveSelf) StudioSteps.RestartTween(layer.Owner);
+    }
+
+    /// <summary>"None": the page's optional layer comes off; its item stays remembered for later.</summary>
+    public void TakeOff()
+    {
+        int p = page();
+        if (p < 0 || p >= categories.Length || !Optional(categories[p])) return;
+        var category = categories[p];
+        StudioSteps.Play(sm => sm.SelectClick);
+        GameManager.Instance.takenOff.Add(category);
+        if (Layer(category) is { } layer) layer.Enabled = false;
+        Mark(p, -1);
+        nextBtn?.SetActive(true);
+    }
+
+    /// <summary>The dice: one open item and one colour for every category of this studio, with a whirl and a cheer.</summary>
+    public void Surprise()
+    {
+        var gm = GameManager.Instance;
+        for (int p = 0; p < categories.Length; p++)
+        {
+            var category = categories[p];
+            var open = StudioCatalog.Items(category).Where(IsOpen).ToList();
+            if (open.Count == 0) continue;
+            var item = open[random.Next(open.Count)];
+            KeptLook.Set(gm, category, item.Id);
+            gm.colours[category] = random.Next(Swatches.Count);
+            gm.takenOff.Remove(category);
+            Mark(p, item.Id);
+            if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
+        }
+        nextBtn?.SetActive(true);
+        Audio.SoundManager.instance?.ButtonSound();
+        Audio.SoundManager.instance?.PlayCherUp();
+        Whirl();
+    }
+
+    /// <summary>Layers a child may leave off.</summary>
+    public static bool Optional(string category) => category is "earing" or "hat" or "necklace" or "socks" or "blush" or "eyes" or "eyebrows" or "lips";
+
+    /// <summary>An item the dice may pick: open from the start, or opened for good by a video or the calendar.</summary>
+    public static bool IsOpen(StudioItem item) =>
+        item.Lock == ItemLock.None || Prefs.GetInt(PrefKeys.UnlockItem(item.Name, item.Id), 0) == 1;
+
+    private Image? Layer(string category)
+    {
+        int slot = StudioSteps.Slot(characters, GameManager.Instance.SelectedCharater);
+        return slot >= 0 && slot < layers.Length && layers[slot].TryGetValue(category, out var layer) ? layer : null;
+    }
+
+    /// <summary>Shows the category's chosen item on the layer, in its colour, or hides it when taken off.</summary>
+    private void Wear(string category, Image layer, bool fromState)
+    {
+        var gm = GameManager.Instance;
+        bool off = gm.takenOff.Contains(category);
+        int id = KeptLook.Get(gm, category);
+        if (off)
+        {
+            layer.Enabled = false;
+            return;
+        }
+        // Coming from the game state, a makeup page never picked from leaves the scene's own face.
+        if (fromState && id < 0) return;
+        if (id < 0 || id >= StudioCatalog.Items(category).Count) return;
+        Tint(category, layer);
+        if (category == "lips") layer.SetNativeSize();
+        layer.Enabled = true;
+        layer.Owner.SetActive(true);
+    }
+
+    private void Tint(string category, Image layer)
+    {
+        var gm = GameManager.Instance;
+        int id = KeptLook.Get(gm, category);
+        var items = StudioCatalog.Items(category);
+        if (id < 0 || id >= items.Count) return;
+        gm.colours.TryGetValue(category, out var swatch);
+        layer.Sprite = ArtCatalog.Get(Swatches.Art(items[id].Art(gm.SelectedCharater), swatch));
+    }
+
+    private void Mark(int p, int id)
+    {
+        if (p < 0 || p >= appliers.Length) return;
+        switch (appliers[p])
+        {
+            case dressupManager d: d.current = Face(d.btns, d.current, id, d.Selectedon, d.Selectedoff); break;
+            case manager m: m.current = Face(m.btns, m.current, id, m.Selectedon, m.Selectedoff); break;
+        }
+    }
+
+    private static int Face(SceneObject[] btns, int current, int id, Sprite? on, Sprite? off)
+    {
+        if (current >= 0 && current < btns.Length && off != null && btns[current].GetComponent<Image>() is { } was) was.Sprite = off;
+        if (id >= 0 && id < btns.Length && on != null && btns[id].GetComponent<Image>() is { } now) now.Sprite = on;
+        return id;
+    }
+
+    /// <summary>The girl turns round once, sparkling.</summary>
+    private void Whirl()
+    {
+        int slot = StudioSteps.Slot(characters, GameManager.Instance.SelectedCharater);
+        if (slot < 0 || characters[slot] is not { ChildCount: > 0 } girl) return;
+        var figure = girl.GetChild(0);
+        whirl?.Kill();
+        var rest = MathF.Abs(figure.LocalScale.X);
+        float t = 0;
+        whirl = Tween.Value(figure, () => t, v =>
+        {
+            t = v;
+            figure.LocalScale = new System.Numerics.Vector3(rest * MathF.Cos(v * MathF.Tau), figure.LocalScale.Y, 1);
+        }, 1, 0.7f).OnComplete(() => figure.LocalScale = new System.Numerics.Vector3(rest, figure.LocalScale.Y, 1));
+        if (particles != null)
+        {
+            var fx = particles;
+            fx.SetActive(true);
+            Tween.Delay(Owner, 0.9f, () => { if (!fx.IsDestroyed) fx.SetActive(false); });
+        }
+    }
+}
