@@ -16,7 +16,7 @@ public static class AlbumPopup
 
     public static SceneObject Build(SceneObject canvas, _1MainMenu menu)
     {
-        var popup = Popup.Build("GalleryPopup", canvas, "album/album_panel", "My Photos", titleY: 254, titleSize: 46);
+        var popup = Popup.Build("GalleryPopup", canvas, "album/album_panel", "My Photos", titleY: 254, titleSize: 46, titleColor: Ui.Ink);
         var empty = Ui.Node("Empty", popup, 0, 0);
         Ui.Image("EmptyPicture", empty, "album/empty_album", 0, 40, 260);
         Ui.Label("EmptyText", empty, "No photos yet! Finish a makeover and tap the camera to keep your look here.", x: 0, y: -150, size: 30, color: Ui.Ink, width: 680, height: 90);

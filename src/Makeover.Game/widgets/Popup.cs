@@ -13,14 +13,14 @@ public static class Popup
 
     public static SceneObject Build(string name, SceneObject? parent, string cardArt, string? title = null,
         float titleY = 0, float titleSize = 46, float titleWidth = 500, float cardY = 0, float dimAlpha = 1f,
-        string cardName = CardName)
+        string cardName = CardName, Color? titleColor = null)
     {
         var root = Ui.Node(name, parent);
         var dim = Ui.Dimmer(DimName, root, dimAlpha);
         dim.IgnoreParentTransform = true;
         dim.AddComponent<PopupDim>().Alpha = dimAlpha;
         Ui.Image(cardName, root, cardArt, 0, cardY);
-        if (title != null) Ui.Label("Title", root, title, 0, titleY, titleSize, Color.White, titleWidth);
+        if (title != null) Ui.Label("Title", root, title, 0, titleY, titleSize, titleColor ?? Color.White, titleWidth);
         return root;
     }
 
