@@ -50,9 +50,11 @@ internal sealed class DesktopHost(FileLog log)
             GameEntry.Register(runtime, context);
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused);
             var capture = TestCaptureHook.FromEnvironment(log);
+            var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.Textures = () => $"{renderer.TextureCount} textures, {renderer.Textures.Pixels / 1e6:F1} Mpx";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             runtime.Start(0);
-            Loop(runtime, renderer, input, capture);
+            Loop(runtime, renderer, input, capture, bench);
             log.Info("closing");
         }
         finally
@@ -88,15 +90,16 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture)
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench)
     {
         double last = Raylib.GetTime();
         int loads = runtime.Scenes.LoadCount, prefetched = -1;
         bool shown = false;
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
+            bench?.FrameStarting();
             double now = Raylib.GetTime();
             double delta = now - last;
             last = now;
@@ -120,6 +123,7 @@ internal sealed class DesktopHost(FileLog log)
             renderer.Present(box);
             Raylib.EndDrawing();
 
+            bench?.FrameShown(runtime);
             if (!shown)
             {
                 shown = true;

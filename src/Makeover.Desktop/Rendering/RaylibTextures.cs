@@ -27,6 +27,18 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     public int Count => _art.Count + _pictures.Count;
 
+    /// <summary>Pixels held by live textures.</summary>
+    public long Pixels
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in _art.Values) n += (long)e.Texture.Width * e.Texture.Height;
+            foreach (var e in _pictures.Values) n += (long)e.Texture.Width * e.Texture.Height;
+            return n;
+        }
+    }
+
     /// <summary>A texture for the sprite drawn through <paramref name="localToFrame"/>; Id 0 when there is nothing to draw.</summary>
     public Texture2D For(Sprite sprite, in Matrix3x2 localToFrame, RectF rect)
     {

@@ -26,6 +26,9 @@ public sealed class SceneManager
 
     public bool Has(int buildIndex) => _byIndex.ContainsKey(buildIndex);
 
+    /// <summary>The build index of a registered scene name, or -1.</summary>
+    public int IndexOf(string name) => _byName.TryGetValue(name, out var index) ? index : -1;
+
     public void Load(int buildIndex)
     {
         if (!_byIndex.ContainsKey(buildIndex))
