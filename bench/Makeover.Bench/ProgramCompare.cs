@@ -146,7 +146,8 @@ internal static partial class ProgramCompare
 
     private static string Start(string program, string display, string root, string? cache, Dictionary<string, string> env)
     {
-        var home = Directory.CreateTempSubdirectory(Path.Combine(root, "home-")).FullName;
+        var home = Path.Combine(root, "home-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(home);
         var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.Environment["DISPLAY"] = display;
         info.Environment["HOME"] = home;

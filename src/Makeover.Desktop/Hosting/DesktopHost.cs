@@ -38,12 +38,18 @@ internal sealed class DesktopHost(FileLog log)
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var pacer = FramePacer.ForRaylib();
 
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
         var store = new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error);
         var runtime = new GameRuntime(store, audio, log.Write);
+        // Textures hold the pixels; re-uploads and later runs read rasters from disk.
+        var rasters = new Assets.RasterCache(Assets.RasterCache.DefaultDirectory(), log.Info);
+        Assets.SvgRasterizer.Disk = rasters;
+        Assets.SvgRasterizer.MemoryBudgetBytes = 0;
+        _ = Task.Run(rasters.Trim);
         var renderer = new RaylibRenderer();
+        var prefetch = new ScenePrefetch(renderer.Textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, "scenes.txt"));
         try
         {
             var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
@@ -54,7 +60,8 @@ internal sealed class DesktopHost(FileLog log)
             if (bench != null) bench.Textures = () => $"{renderer.TextureCount} textures, {renderer.Textures.Pixels / 1e6:F1} Mpx";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             runtime.Start(0);
-            Loop(runtime, renderer, input, capture, bench);
+            Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
+            prefetch.Save();
             log.Info("closing");
         }
         finally
@@ -90,11 +97,12 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench)
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
     {
         double last = Raylib.GetTime();
-        int loads = runtime.Scenes.LoadCount, prefetched = -1;
+        int loads = runtime.Scenes.LoadCount;
         bool shown = false;
+        var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
@@ -107,21 +115,30 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
+            pacer.Frame(now, runtime.InputQueue.Pending > 0);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
-            if (prefetched != runtime.Scenes.LoadCount)
+            prefetch.BeforeDraw(runtime);
+            if (RaylibRenderer.WindowIsFrame())
             {
-                prefetched = runtime.Scenes.LoadCount;
-                renderer.Prefetch(runtime.DrawList);
+                // The window is the frame: no render texture pass, captures read the back buffer.
+                Raylib.BeginDrawing();
+                renderer.DrawToScreen(runtime.DrawList);
+                Fulfil(runtime.TakeCaptureRequests(), renderer.CaptureScreen, runtime.Logger);
+                Raylib.EndDrawing();
             }
-            renderer.DrawFrame(runtime.DrawList);
-            Fulfil(runtime.TakeCaptureRequests(), renderer, runtime.Logger);
-
-            Raylib.BeginDrawing();
-            renderer.Present(box);
-            Raylib.EndDrawing();
+            else
+            {
+                renderer.DrawFrame(runtime.DrawList);
+                Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+                Raylib.BeginDrawing();
+                renderer.Present(box);
+                Raylib.EndDrawing();
+            }
+            prefetch.AfterDraw();
+            tidy.FrameShown();
 
             bench?.FrameShown(runtime);
             if (!shown)
@@ -143,11 +160,11 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private static void Fulfil(List<Action<RgbImage?>> requests, RaylibRenderer renderer, Logger logger)
+    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
     {
         if (requests.Count == 0) return;
         RgbImage? image = null;
-        try { image = renderer.Capture(); }
+        try { image = capture(); }
         catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
         foreach (var done in requests)
         {

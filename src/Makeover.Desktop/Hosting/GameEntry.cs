@@ -19,8 +19,9 @@ public static class GameEntry
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open"),
             Clock = host.Clock,
         };
+        // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
+        if (!host.Headless) GameSetup.WarmInBackground();
         GameSetup.Register(runtime, services);
-        if (!host.Headless) _ = GameSetup.WarmAsync();
         return services;
     }
 }

@@ -18,11 +18,18 @@ internal sealed class GameFont
     private GameFont(string path)
     {
         Path = path;
-        var typeface = File.Exists(path) ? SKTypeface.FromFile(path) : null;
+        byte[]? data = null;
+        try { data = File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var typeface = data != null && FontFile.LooksWhole(data) ? SKTypeface.FromData(SKData.CreateCopy(data)) : null;
         if (typeface == null)
         {
-            ArtCatalog.Report("font", $"can't load {path}; text falls back to the default typeface");
+            ArtCatalog.Report("font", $"can't load {path} (missing, cut short or not a font); text falls back to the default typeface");
             typeface = SKTypeface.Default;
+        }
+        else
+        {
+            Data = data;
         }
         Typeface = typeface;
         _probe = new SKFont(typeface, 100f);
@@ -35,6 +42,9 @@ internal sealed class GameFont
     public static GameFont Shared => Instance.Value;
 
     public string Path { get; }
+
+    /// <summary>The font file's bytes when it loaded (checked whole); null when the default typeface stands in.</summary>
+    public byte[]? Data { get; }
     public SKTypeface Typeface { get; }
 
     /// <summary>Baseline below the top of a line, in ems.</summary>

@@ -50,7 +50,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             else _refused.Add(c);
         }
         if (!grew) return;
-        Raylib.UnloadFont(_font);
+        Unload();
         Load();
     }
 
@@ -97,36 +97,89 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     private int Fallback(int codepoint) => _glyphIndex.TryGetValue('?', out int q) && codepoint != '?' ? q : -1;
 
+    private bool _ownsFont;
+
     private void Load()
     {
         var codepoints = _wanted.OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(_face.Path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        var font = _face.Data is { } data ? Build(data, codepoints) : null;
+        if (font is not { } built)
         {
-            ArtCatalog.Report("font atlas", $"Raylib could not load {_face.Path}; using its built-in font");
-            font = Raylib.GetFontDefault();
+            if (_face.Data != null) ArtCatalog.Report("font atlas", $"Raylib could not read {_face.Path}; using its built-in font");
+            _font = DefaultPremultiplied();
+            _ownsFont = false;
         }
         else
         {
-            // Premultiply once so text blends like the art, in one blend mode.
-            var image = Raylib.LoadImageFromTexture(font.Texture);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref image);
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+            _font = built;
+            _ownsFont = true;
         }
-        _font = font;
         _glyphIndex.Clear();
-        for (int i = 0; i < font.GlyphCount; i++) _glyphIndex[font.Glyphs[i].Value] = i;
+        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
         // Raylib sizes the atlas so ascent - descent spans the base size.
         float span = _face.Ascent + _face.Descent;
-        _emToAtlas = font.BaseSize / (span > 0 ? span : 1f);
+        _emToAtlas = _font.BaseSize / (span > 0 ? span : 1f);
         _atlasAscent = _face.Ascent * _emToAtlas;
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    /// <summary>
+    /// The atlas made on the CPU (glyphs, packing, premultiplied alpha, mipmaps) and uploaded once: the GPU
+    /// round trip and mipmap generation of the software GL took longer than all the rest.
+    /// </summary>
+    private static Font? Build(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        Raylib.ImageMipmaps(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>Raylib's own font with a premultiplied copy of its atlas (its glyph tables stay Raylib's).</summary>
+    private static Font DefaultPremultiplied()
+    {
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private void Unload()
+    {
+        // The built-in font's tables belong to Raylib, which frees them when the window closes.
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        else Raylib.UnloadTexture(_font.Texture);
+        _font = default;
+    }
+
+    public void Dispose() => Unload();
 }
