@@ -15,7 +15,8 @@ namespace Makeover.Desktop.Assets;
 public sealed class RasterCache
 {
     private const uint Magic = 0x31524242; // "BBR1"
-    private const int HeaderBytes = 16;
+    // Magic, width, height, premultiplied, then the length of the compressed pixels that follow.
+    private const int HeaderBytes = 20;
     /// <summary>Past this the oldest files go, down to half.</summary>
     private const long BudgetBytes = 512L * 1024 * 1024;
 
@@ -56,7 +57,8 @@ public sealed class RasterCache
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != (premultiplied ? 1 : 0))
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != (premultiplied ? 1 : 0)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != file.Length - HeaderBytes)
                 throw new InvalidDataException("header does not match");
             var pixels = new byte[width * height * 4];
             using (var inflate = new ZLibStream(file, CompressionMode.Decompress))
@@ -92,8 +94,10 @@ public sealed class RasterCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], raster.Height);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], raster.Premultiplied ? 1 : 0);
                 file.Write(header);
-                using var deflate = new ZLibStream(file, CompressionLevel.Fastest);
-                deflate.Write(raster.Pixels);
+                using (var deflate = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raster.Pixels);
+                BinaryPrimitives.WriteInt32LittleEndian(header[16..], (int)(file.Length - HeaderBytes));
+                file.Position = 0;
+                file.Write(header);
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -36,13 +36,17 @@ public sealed class WindowSession : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static WindowSession Start()
+    /// <summary>
+    /// Starts the program; with <paramref name="alterProgram"/>, a copy of it (its files, assets and this
+    /// machine's native libraries) that the callback may change first, e.g. to damage an asset.
+    /// </summary>
+    public static WindowSession Start(Action<string>? alterProgram = null)
     {
         var session = new WindowSession();
         try
         {
             session.StartXvfb();
-            session.StartGame();
+            session.StartGame(alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram));
             return session;
         }
         catch
@@ -151,9 +155,30 @@ public sealed class WindowSession : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    private void StartGame()
+    private string CopyProgram(Action<string> alter)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
+        var from = AppContext.BaseDirectory;
+        var to = Path.Combine(Root, "program");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        var natives = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (var dir in new[] { "assets", natives })
+        {
+            if (!Directory.Exists(Path.Combine(from, dir))) continue;
+            foreach (var file in Directory.GetFiles(Path.Combine(from, dir), "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        alter(to);
+        return to;
+    }
+
+    private void StartGame(string directory)
+    {
+        var program = Path.Combine(directory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
         var home = Path.Combine(Root, "home");
         Directory.CreateDirectory(home);
