@@ -9,7 +9,9 @@ namespace Makeover.Bench;
 /// one virtual X screen: start to first frame (with an empty raster cache and with a warm one), peak
 /// resident memory and idle CPU through a whole route, and the worst frame of each scene load.
 /// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [pairs] [--game path] [--raw path]</c>
-/// (both programs are built with the bench; Xvfb is started when there is no DISPLAY).
+/// (both programs are built with the bench; the game published with
+/// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
+/// started when there is no DISPLAY).
 /// </summary>
 internal static partial class ProgramCompare
 {
@@ -26,7 +28,8 @@ internal static partial class ProgramCompare
             else if (args[i] == "--raw" && i + 1 < args.Length) raw = args[++i];
             else if (int.TryParse(args[i], out var n) && n > 0) pairs = n;
         }
-        game ??= Built("src/Makeover.Desktop", "bubble-bloom");
+        // The shipped (published, precompiled) program when there is one, else the Release build.
+        game ??= Built("src/Makeover.Desktop", Path.Combine("linux-x64", "publish", "bubble-bloom")) ?? Built("src/Makeover.Desktop", "bubble-bloom");
         raw ??= Built("bench/RawRaylib", "raw-raylib");
         if (game == null || raw == null || !File.Exists(game) || !File.Exists(raw))
         {
@@ -188,7 +191,7 @@ internal static partial class ProgramCompare
     [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms")]
     private static partial Regex WorstLine();
 
-    [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms; (\d+) textures, ([\d.]+) Mpx")]
+    [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms; (\d+) textures, ([\d.]+) Mpx drawn")]
     private static partial Regex ShapeLine();
 
     private sealed class Samples(string what)

@@ -23,12 +23,7 @@ internal sealed class DesktopHost(FileLog log)
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 
-        // Starting the SVG library and reading the font take a while; do it while the window opens.
-        _ = Task.Run(() =>
-        {
-            Assets.SvgRasterizer.Warm();
-            _ = Rendering.GameFont.Shared;
-        });
+        var early = StartupWork.Begin(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
@@ -41,15 +36,10 @@ internal sealed class DesktopHost(FileLog log)
         var pacer = FramePacer.ForRaylib();
 
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
-        var store = new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error);
+        var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        // Textures hold the pixels; re-uploads and later runs read rasters from disk.
-        var rasters = new Assets.RasterCache(Assets.RasterCache.DefaultDirectory(), log.Info);
-        Assets.SvgRasterizer.Disk = rasters;
-        Assets.SvgRasterizer.MemoryBudgetBytes = 0;
-        _ = Task.Run(rasters.Trim);
-        var renderer = new RaylibRenderer();
-        var prefetch = new ScenePrefetch(renderer.Textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, "scenes.txt"));
+        var renderer = new RaylibRenderer(early.Textures);
+        var prefetch = early.Prefetch;
         try
         {
             var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
@@ -57,7 +47,7 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
-            if (bench != null) bench.Textures = () => $"{renderer.TextureCount} textures, {renderer.Textures.Pixels / 1e6:F1} Mpx";
+            if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             runtime.Start(0);
             Loop(runtime, renderer, input, capture, bench, prefetch, pacer);

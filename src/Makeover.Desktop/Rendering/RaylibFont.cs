@@ -26,14 +26,38 @@ internal sealed unsafe class RaylibFont : IDisposable
     private Font _font;
     private float _emToAtlas;
 
+    private static Task<Atlas?>? prepared;
+
     public RaylibFont()
     {
-        for (int c = 0x20; c <= 0x7E; c++) _wanted.Add(c);
-        for (int c = 0xA1; c <= 0xFF; c++) _wanted.Add(c);
-        foreach (var c in Punctuation) _wanted.Add(c);
-        _wanted.RemoveWhere(c => c != ' ' && !_face.Has(c));
+        foreach (var c in Initial(_face)) _wanted.Add(c);
         Load();
     }
+
+    /// <summary>Latin-1, common punctuation: what every atlas holds, as far as the font has it.</summary>
+    private static int[] Initial(GameFont face)
+    {
+        var set = new HashSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (int c = 0xA1; c <= 0xFF; c++) set.Add(c);
+        foreach (var c in Punctuation) set.Add(c);
+        set.RemoveWhere(c => c != ' ' && !face.Has(c));
+        return set.Order().ToArray();
+    }
+
+    /// <summary>
+    /// Makes the first atlas on a worker (no GL needed until the upload), so it is ready by the time the
+    /// window is; the first <see cref="RaylibFont"/> takes it.
+    /// </summary>
+    public static void PrepareInBackground() => prepared ??= Task.Run(() =>
+    {
+        var face = GameFont.Shared;
+        var codepoints = Initial(face);
+        return face.Data is { } data ? MakeAtlas(data, codepoints) : null;
+    });
+
+    /// <summary>Glyphs, their places and the premultiplied, mipmapped atlas image, all in CPU memory.</summary>
+    private sealed record Atlas(int[] Codepoints, nint Glyphs, nint Recs, Raylib_cs.Image Image);
 
     public Texture2D Texture => _font.Texture;
     public GameFont Face => _face;
@@ -102,7 +126,18 @@ internal sealed unsafe class RaylibFont : IDisposable
     private void Load()
     {
         var codepoints = _wanted.OrderBy(c => c).ToArray();
-        var font = _face.Data is { } data ? Build(data, codepoints) : null;
+        Atlas? atlas = null;
+        if (Interlocked.Exchange(ref prepared, null) is { } early)
+        {
+            atlas = early.GetAwaiter().GetResult();
+            if (atlas != null && !atlas.Codepoints.AsSpan().SequenceEqual(codepoints))
+            {
+                Free(atlas);
+                atlas = null;
+            }
+        }
+        if (atlas == null && _face.Data is { } data) atlas = MakeAtlas(data, codepoints);
+        var font = atlas == null ? (Font?)null : Upload(atlas);
         if (font is not { } built)
         {
             if (_face.Data != null) ArtCatalog.Report("font atlas", $"Raylib could not read {_face.Path}; using its built-in font");
@@ -123,41 +158,54 @@ internal sealed unsafe class RaylibFont : IDisposable
     }
 
     /// <summary>
-    /// The atlas made on the CPU (glyphs, packing, premultiplied alpha, mipmaps) and uploaded once: the GPU
-    /// round trip and mipmap generation of the software GL took longer than all the rest.
+    /// The atlas made on the CPU (glyphs, packing, premultiplied alpha, mipmaps), to be uploaded once: the
+    /// GPU round trip and mipmap generation of the software GL took longer than all the rest.
     /// </summary>
-    private static Font? Build(byte[] data, int[] codepoints)
+    private static Atlas? MakeAtlas(byte[] data, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        const int padding = 4;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
-        if (atlas.Data == null || recs == null)
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (image.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             if (recs != null) Raylib.MemFree(recs);
             return null;
         }
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        Raylib.ImageMipmaps(ref atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageMipmaps(ref image);
+        return new Atlas(codepoints, (nint)glyphs, (nint)recs, image);
+    }
+
+    private const int Padding = 4;
+
+    private static Font Upload(Atlas atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
+            GlyphCount = atlas.Codepoints.Length,
+            GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
         };
+    }
+
+    private static void Free(Atlas atlas)
+    {
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, atlas.Codepoints.Length);
+        Raylib.MemFree((void*)atlas.Recs);
     }
 
     /// <summary>Raylib's own font with a premultiplied copy of its atlas (its glyph tables stay Raylib's).</summary>

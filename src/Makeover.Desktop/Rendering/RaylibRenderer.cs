@@ -15,14 +15,15 @@ internal sealed class RaylibRenderer : IDisposable
     private const int LayoutCacheLimit = 512;
 
     private readonly RenderTexture2D _target;
-    private readonly RaylibTextures _textures = new();
+    private readonly RaylibTextures _textures;
     private readonly RaylibFont _font = new();
     private readonly List<Vector2> _fan = new();
     private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
     private RectF _clip;
 
-    public RaylibRenderer()
+    public RaylibRenderer(RaylibTextures? textures = null)
     {
+        _textures = textures ?? new RaylibTextures();
         _target = Raylib.LoadRenderTexture((int)Camera.FrameWidth, (int)Camera.FrameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);

@@ -36,16 +36,18 @@ internal sealed unsafe class RaylibTextures : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int Frame => _frame;
 
-    /// <summary>Pixels held by live textures.</summary>
-    public long Pixels
+    /// <summary>Textures the last frame drew, and their pixels.</summary>
+    public (int Count, long Pixels) DrawnLastFrame()
     {
-        get
+        int n = 0;
+        long px = 0;
+        foreach (var e in _art.Values.Concat(_pictures.Values))
         {
-            long n = 0;
-            foreach (var e in _art.Values) n += (long)e.Texture.Width * e.Texture.Height;
-            foreach (var e in _pictures.Values) n += (long)e.Texture.Width * e.Texture.Height;
-            return n;
+            if (e.LastUsed != _frame - 1 || e.Texture.Id == 0) continue;
+            n++;
+            px += (long)e.Texture.Width * e.Texture.Height;
         }
+        return (n, px);
     }
 
     /// <summary>A texture for the sprite drawn through <paramref name="localToFrame"/>; Id 0 when there is nothing to draw.</summary>
@@ -112,7 +114,8 @@ internal sealed unsafe class RaylibTextures : IDisposable
         _background = Task.Run(() =>
         {
             before.Wait();
-            Parallel.ForEach(wanted, Make);
+            // What the work before made is not made again.
+            Parallel.ForEach(wanted.Where(w => !_ready.ContainsKey(w)), Make);
         });
     }
 

@@ -18,6 +18,7 @@ internal sealed class ScenePrefetch
     /// <summary>Uploads of rasters made ahead, per frame.</summary>
     private const double UploadBudgetMs = 4;
     private const int MaxRemembered = 1500;
+    private const string StartMark = "@start";
 
     private readonly RaylibTextures _textures;
     private readonly string? _manifestPath;
@@ -39,6 +40,14 @@ internal sealed class ScenePrefetch
         _manifestPath = manifestPath;
         if (manifestPath != null) Read(manifestPath);
     }
+
+    /// <summary>Starts reading the rasters of the scene the last run started with, before there is a window.</summary>
+    public void PrepareStart()
+    {
+        if (_startScene != null && _drawn.TryGetValue(_startScene, out var rasters)) _textures.PrefetchInBackground(rasters);
+    }
+
+    private string? _startScene;
 
     /// <summary>After the game's frame, before its draw list is drawn.</summary>
     public void BeforeDraw(GameRuntime runtime)
@@ -68,6 +77,7 @@ internal sealed class ScenePrefetch
             if (_loads >= 0) Remember();
             _loads = scenes.LoadCount;
             _scene = scenes.ActiveName;
+            if (initial) _startScene = _scene;
             _sceneKeys = ArtCatalog.TakeRequested();
             if (_drawn.TryGetValue(_scene, out var known)) _textures.PrefetchInBackground(known);
             // Never seen: the art its builder asked for, at its own size, is the best guess (the parsing is
@@ -114,6 +124,7 @@ internal sealed class ScenePrefetch
         try
         {
             var lines = _drawn.SelectMany(p => p.Value.Select(r => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{r.Key}\t{r.X}\t{r.Y}")));
+            if (_startScene != null) lines = lines.Prepend($"{StartMark}\t{_startScene}");
             var temp = _manifestPath + ".part";
             File.WriteAllLines(temp, lines);
             File.Move(temp, _manifestPath, overwrite: true);
@@ -137,6 +148,7 @@ internal sealed class ScenePrefetch
             foreach (var line in File.ReadLines(path))
             {
                 var f = line.Split('\t');
+                if (f.Length == 2 && f[0] == StartMark) _startScene = f[1];
                 if (f.Length != 4 || !int.TryParse(f[2], CultureInfo.InvariantCulture, out var x) || !int.TryParse(f[3], CultureInfo.InvariantCulture, out var y)) continue;
                 if (!_drawn.TryGetValue(f[0], out var set)) _drawn[f[0]] = set = new HashSet<(string, int, int)>();
                 if (set.Count < MaxRemembered) set.Add((f[1], x, y));

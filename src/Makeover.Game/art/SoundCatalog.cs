@@ -17,8 +17,34 @@ public static class SoundCatalog
     public static AudioClip Get(string name) =>
         clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>From now on, clips not rendered yet are rendered on workers instead of by the caller.</summary>
-    public static void RenderInBackground() => background = true;
+    /// <summary>
+    /// Hands out every clip now, unrendered, and renders them one after another on one worker, in recipe
+    /// order (effects first, the long music after them). One worker, not one per clip: rendering them all
+    /// at once made the start-up's memory peak (every clip's buffers alive together) for little gain.
+    /// </summary>
+    public static void RenderInBackground()
+    {
+        if (background) return;
+        background = true;
+        var queue = new List<(string Name, TaskCompletionSource<float[]> Samples)>();
+        foreach (var name in SoundSynth.Names)
+        {
+            var samples = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var clip = new AudioClip(name, samples.Task, SoundSynth.SampleRate);
+            if (clips.TryAdd(name, new Lazy<AudioClip>(clip))) queue.Add((name, samples));
+        }
+        _ = Task.Factory.StartNew(() =>
+        {
+            foreach (var (name, samples) in queue)
+            {
+                try { samples.SetResult(SoundSynth.Render(name)); }
+                catch (Exception e) { samples.SetException(e); }
+                // A recipe's working buffers are large arrays, which only a full collection takes back:
+                // without one they pile up over the recipes into the start-up's memory peak.
+                if (GC.GetTotalMemory(false) > 48L * 1024 * 1024) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+        }, TaskCreationOptions.LongRunning);
+    }
 
     private static AudioClip Make(string name)
     {

@@ -38,10 +38,6 @@ public static class GameSetup
         splash.SceneToLoad = SceneCatalog.MainMenu;
     }
 
-    /// <summary>Renders the sounds on workers, each once, so the first scenes don't wait for them.</summary>
-    public static void WarmInBackground()
-    {
-        SoundCatalog.RenderInBackground();
-        SoundCatalog.Warm();
-    }
+    /// <summary>Renders the sounds on a worker, each once, so the first scenes don't wait for them.</summary>
+    public static void WarmInBackground() => SoundCatalog.RenderInBackground();
 }
