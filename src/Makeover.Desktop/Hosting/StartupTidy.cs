@@ -17,7 +17,7 @@ internal sealed class StartupTidy(Action<string> log)
         if (_done || ++_frames < AfterFrames || !SoundCatalog.AllReady) return;
         _done = true;
         long before = Environment.WorkingSet >> 20;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Tidy();
         log($"start-up done: managed {GC.GetTotalMemory(false) >> 20} MB, resident {before} → {Environment.WorkingSet >> 20} MB");
     }
 }

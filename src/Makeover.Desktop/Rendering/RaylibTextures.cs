@@ -119,6 +119,19 @@ internal sealed unsafe class RaylibTextures : IDisposable
         });
     }
 
+    /// <summary>Parses documents on workers (a scene never drawn before: its sizes are not known yet, its keys are).</summary>
+    public void ParseInBackground(IEnumerable<string> keys)
+    {
+        var list = keys.ToList();
+        if (list.Count == 0) return;
+        var before = _background;
+        _background = Task.Run(() =>
+        {
+            before.Wait();
+            Parallel.ForEach(list, k => SvgRasterizer.CanDraw(k));
+        });
+    }
+
     private void Make((string Key, int X, int Y) id)
     {
         var (w, h) = ArtCatalog.Size(id.Key);

@@ -33,6 +33,7 @@ internal sealed class ScenePrefetch
     private bool _loaded;
     // This frame draws a scene for the first time.
     private bool _fresh;
+    private bool _tidy;
 
     public ScenePrefetch(RaylibTextures textures, string? manifestPath)
     {
@@ -80,9 +81,9 @@ internal sealed class ScenePrefetch
             if (initial) _startScene = _scene;
             _sceneKeys = ArtCatalog.TakeRequested();
             if (_drawn.TryGetValue(_scene, out var known)) _textures.PrefetchInBackground(known);
-            // Never seen: the art its builder asked for, at its own size, is the best guess (the parsing is
-            // most of the work, and is the same at any size).
-            else _textures.PrefetchInBackground(_sceneKeys.Select(k => (k, 0, 0)));
+            // Never seen: the sizes are not known, but the art its builder asked for is, and parsing it is
+            // most of the work (with no cache, rasters are drawn from these on the first frame).
+            else if (!initial) _textures.ParseInBackground(_sceneKeys);
             if (initial) _fresh = true;
             else
             {
@@ -107,8 +108,15 @@ internal sealed class ScenePrefetch
     /// <summary>After the frame was drawn.</summary>
     public void AfterDraw()
     {
+        if (_tidy && !_fresh && !_loaded)
+        {
+            // The frame after a scene's first: what the load parsed and dropped is garbage now.
+            _tidy = false;
+            Hosting.NativeHeap.Tidy();
+        }
         if (!_fresh) return;
         _fresh = false;
+        _tidy = true;
         bool Keep(string key) => _sceneKeys.Contains(key) || _announcedKeys.Contains(key);
         _textures.ReleaseUnused(_sceneStart, Keep);
         // Guesses not drawn go too; the next scene's, being made, stay.
