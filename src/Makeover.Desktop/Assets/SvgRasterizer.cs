@@ -5,16 +5,24 @@ using Makeover.Game.Art;
 namespace Makeover.Desktop.Assets;
 
 /// <summary>
-/// Draws SVG art keys to pixels with Svg.Skia. Parsed documents are kept for the process; rasters are kept
-/// per key and size, least recently used dropped past a memory budget. A missing or broken SVG is
-/// reported once in the log and draws nothing.
+/// Draws SVG art keys to pixels with Svg.Skia. Parsed documents are kept until <see cref="ForgetPictures"/>;
+/// rasters are kept per key and size up to <see cref="MemoryBudgetBytes"/> (least recently used dropped),
+/// and on disk when a <see cref="Disk"/> cache is set. A missing or broken SVG is reported once in the log
+/// and draws nothing.
 /// </summary>
 public static class SvgRasterizer
 {
     /// <summary>No raster is made wider or taller than this.</summary>
     public const int MaxSide = 2048;
 
-    private const long RasterBudgetBytes = 32L * 1024 * 1024;
+    /// <summary>
+    /// Rasters kept in memory. The window sets 0: its textures hold the pixels and the disk cache serves
+    /// re-uploads, so a CPU copy would only double the memory.
+    /// </summary>
+    public static long MemoryBudgetBytes { get; set; } = 32L * 1024 * 1024;
+
+    /// <summary>Where rasters are kept between runs; none by default (tests, headless).</summary>
+    public static RasterCache? Disk { get; set; }
 
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, SKPicture?> Pictures = new(StringComparer.Ordinal);
@@ -40,9 +48,15 @@ public static class SvgRasterizer
             }
         }
 
-        var picture = Picture(key);
-        if (picture == null) return null;
-        var raster = Draw(picture, width, height, premultiplied);
+        var raster = Disk?.TryRead(key, width, height, premultiplied);
+        if (raster == null)
+        {
+            var picture = Picture(key);
+            if (picture == null) return null;
+            raster = Draw(picture, width, height, premultiplied);
+            Disk?.Write(key, raster);
+        }
+        if (MemoryBudgetBytes <= 0) return raster;
 
         lock (Gate)
         {
@@ -50,7 +64,7 @@ public static class SvgRasterizer
             var node = Recent.AddFirst(new CachedRaster(id, raster));
             Rasters[id] = node;
             _rasterBytes += raster.Bytes;
-            while (_rasterBytes > RasterBudgetBytes && Recent.Last is { } last && last != node)
+            while (_rasterBytes > MemoryBudgetBytes && Recent.Last is { } last && last != node)
             {
                 Recent.RemoveLast();
                 Rasters.Remove(last.Value.Id);
@@ -68,6 +82,14 @@ public static class SvgRasterizer
     {
         using var svg = SKSvg.CreateFromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><circle cx=\"2\" cy=\"2\" r=\"2\" fill=\"#f9c\"/></svg>");
         if (svg.Picture is { } picture) Draw(picture, 4, 4, premultiplied: true);
+    }
+
+    /// <summary>Drops parsed documents whose key <paramref name="keep"/> refuses (a scene left; its rasters are on disk).</summary>
+    public static void ForgetPictures(Func<string, bool> keep)
+    {
+        // Not disposed here: a worker may still be drawing one; the finaliser frees them.
+        lock (Gate)
+            foreach (var key in Pictures.Keys.Where(k => !keep(k)).ToList()) Pictures.Remove(key);
     }
 
     /// <summary>True when the key's SVG parses (it is loaded and kept if so).</summary>

@@ -26,12 +26,7 @@ internal sealed class DesktopHost(FileLog log)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
-        // Starting the SVG library and reading the font take a while; do it while the window opens.
-        _ = Task.Run(() =>
-        {
-            Assets.SvgRasterizer.Warm();
-            _ = Rendering.GameFont.Shared;
-        });
+        var early = StartupWork.Begin(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
@@ -41,12 +36,13 @@ internal sealed class DesktopHost(FileLog log)
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var pacer = FramePacer.ForRaylib();
 
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
-        var store = new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error);
+        var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(early.Textures);
+        var prefetch = early.Prefetch;
         try
         {
             var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
@@ -54,10 +50,13 @@ internal sealed class DesktopHost(FileLog log)
             _buttons = X11PointerButtons.TryStart(log.Info);
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
+            var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            Loop(runtime, renderer, input, capture);
+            Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
+            prefetch.Save();
             log.Info("closing");
         }
         finally
@@ -93,15 +92,17 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture)
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
     {
         double last = Raylib.GetTime();
-        int loads = runtime.Scenes.LoadCount, prefetched = -1;
+        int loads = runtime.Scenes.LoadCount;
         bool shown = false;
+        var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled)
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
+            bench?.FrameStarting();
             double now = Raylib.GetTime();
             double delta = now - last;
             last = now;
@@ -109,23 +110,33 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
+            pacer.Frame(now, runtime.InputQueue.Pending > 0);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
-            if (prefetched != runtime.Scenes.LoadCount)
+            prefetch.BeforeDraw(runtime);
+            if (RaylibRenderer.WindowIsFrame())
             {
-                prefetched = runtime.Scenes.LoadCount;
-                renderer.Prefetch(runtime.DrawList);
+                // The window is the frame: no render texture pass, captures read the back buffer.
+                Raylib.BeginDrawing();
+                renderer.DrawToScreen(runtime.DrawList);
+                Fulfil(runtime.TakeCaptureRequests(), renderer.CaptureScreen, runtime.Logger);
+                Raylib.EndDrawing();
             }
-            renderer.DrawFrame(runtime.DrawList);
-            Fulfil(runtime.TakeCaptureRequests(), renderer, runtime.Logger);
+            else
+            {
+                renderer.DrawFrame(runtime.DrawList);
+                Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+                Raylib.BeginDrawing();
+                renderer.Present(box);
+                Raylib.EndDrawing();
+            }
+            prefetch.AfterDraw();
+            tidy.FrameShown();
 
-            Raylib.BeginDrawing();
-            renderer.Present(box);
-            Raylib.EndDrawing();
-
+            bench?.FrameShown(runtime);
             if (!shown)
             {
                 shown = true;
@@ -145,11 +156,11 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private static void Fulfil(List<Action<RgbImage?>> requests, RaylibRenderer renderer, Logger logger)
+    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
     {
         if (requests.Count == 0) return;
         RgbImage? image = null;
-        try { image = renderer.Capture(); }
+        try { image = capture(); }
         catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
         foreach (var done in requests)
         {

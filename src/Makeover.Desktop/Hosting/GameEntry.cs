@@ -24,8 +24,9 @@ public static class GameEntry
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
             Analytics = new LocalAnalytics(),
         };
+        // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
+        if (!host.Headless) GameSetup.WarmInBackground();
         GameSetup.Register(runtime, services);
-        if (!host.Headless) _ = GameSetup.WarmAsync();
         return services;
     }
 }

@@ -18,11 +18,18 @@ internal sealed class GameFont : IDisposable
     private GameFont(string path)
     {
         Path = path;
-        var typeface = File.Exists(path) ? SKTypeface.FromFile(path) : null;
+        byte[]? data = null;
+        try { data = File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var typeface = data != null && FontFile.LooksWhole(data) ? SKTypeface.FromData(SKData.CreateCopy(data)) : null;
         if (typeface == null)
         {
-            ArtCatalog.Report("font", $"can't load {path}; text falls back to the default typeface");
+            ArtCatalog.Report("font", $"can't load {path} (missing, cut short or not a font); text falls back to the default typeface");
             typeface = SKTypeface.Default;
+        }
+        else
+        {
+            Data = data;
         }
         Typeface = typeface;
         _probe = new SKFont(typeface, 100f);
@@ -37,6 +44,9 @@ internal sealed class GameFont : IDisposable
     public void Dispose() => _probe.Dispose();
 
     public string Path { get; }
+
+    /// <summary>The font file's bytes when it loaded (checked whole); null when the default typeface stands in.</summary>
+    public byte[]? Data { get; }
     public SKTypeface Typeface { get; }
 
     /// <summary>Baseline below the top of a line, in ems.</summary>

@@ -26,14 +26,38 @@ internal sealed unsafe class RaylibFont : IDisposable
     private Font _font;
     private float _emToAtlas;
 
+    private static Task<Atlas?>? prepared;
+
     public RaylibFont()
     {
-        for (int c = 0x20; c <= 0x7E; c++) _wanted.Add(c);
-        for (int c = 0xA1; c <= 0xFF; c++) _wanted.Add(c);
-        foreach (var c in Punctuation) _wanted.Add(c);
-        _wanted.RemoveWhere(c => c != ' ' && !_face.Has(c));
+        foreach (var c in Initial(_face)) _wanted.Add(c);
         Load();
     }
+
+    /// <summary>Latin-1, common punctuation: what every atlas holds, as far as the font has it.</summary>
+    private static int[] Initial(GameFont face)
+    {
+        var set = new HashSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (int c = 0xA1; c <= 0xFF; c++) set.Add(c);
+        foreach (var c in Punctuation) set.Add(c);
+        set.RemoveWhere(c => c != ' ' && !face.Has(c));
+        return set.Order().ToArray();
+    }
+
+    /// <summary>
+    /// Makes the first atlas on a worker (no GL needed until the upload), so it is ready by the time the
+    /// window is; the first <see cref="RaylibFont"/> takes it.
+    /// </summary>
+    public static void PrepareInBackground() => prepared ??= Task.Run(() =>
+    {
+        var face = GameFont.Shared;
+        var codepoints = Initial(face);
+        return face.Data is { } data ? MakeAtlas(data, codepoints) : null;
+    });
+
+    /// <summary>Glyphs, their places and the premultiplied, mipmapped atlas image, all in CPU memory.</summary>
+    private sealed record Atlas(int[] Codepoints, nint Glyphs, nint Recs, Raylib_cs.Image Image);
 
     public Texture2D Texture => _font.Texture;
     public GameFont Face => _face;
@@ -50,7 +74,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             else _refused.Add(c);
         }
         if (!grew) return;
-        Raylib.UnloadFont(_font);
+        Unload();
         Load();
     }
 
@@ -97,36 +121,113 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     private int Fallback(int codepoint) => _glyphIndex.TryGetValue('?', out int q) && codepoint != '?' ? q : -1;
 
+    private bool _ownsFont;
+
     private void Load()
     {
         var codepoints = _wanted.OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(_face.Path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        Atlas? atlas = null;
+        if (Interlocked.Exchange(ref prepared, null) is { } early)
         {
-            ArtCatalog.Report("font atlas", $"Raylib could not load {_face.Path}; using its built-in font");
-            font = Raylib.GetFontDefault();
+            atlas = early.GetAwaiter().GetResult();
+            if (atlas != null && !atlas.Codepoints.AsSpan().SequenceEqual(codepoints))
+            {
+                Free(atlas);
+                atlas = null;
+            }
+        }
+        if (atlas == null && _face.Data is { } data) atlas = MakeAtlas(data, codepoints);
+        var font = atlas == null ? (Font?)null : Upload(atlas);
+        if (font is not { } built)
+        {
+            if (_face.Data != null) ArtCatalog.Report("font atlas", $"Raylib could not read {_face.Path}; using its built-in font");
+            _font = DefaultPremultiplied();
+            _ownsFont = false;
         }
         else
         {
-            // Premultiply once so text blends like the art, in one blend mode.
-            var image = Raylib.LoadImageFromTexture(font.Texture);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref image);
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+            _font = built;
+            _ownsFont = true;
         }
-        _font = font;
         _glyphIndex.Clear();
-        for (int i = 0; i < font.GlyphCount; i++) _glyphIndex[font.Glyphs[i].Value] = i;
+        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
         // Raylib sizes the atlas so ascent - descent spans the base size.
         float span = _face.Ascent + _face.Descent;
-        _emToAtlas = font.BaseSize / (span > 0 ? span : 1f);
+        _emToAtlas = _font.BaseSize / (span > 0 ? span : 1f);
         _atlasAscent = _face.Ascent * _emToAtlas;
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    /// <summary>
+    /// The atlas made on the CPU (glyphs, packing, premultiplied alpha, mipmaps), to be uploaded once: the
+    /// GPU round trip and mipmap generation of the software GL took longer than all the rest.
+    /// </summary>
+    private static Atlas? MakeAtlas(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.ImageMipmaps(ref image);
+        return new Atlas(codepoints, (nint)glyphs, (nint)recs, image);
+    }
+
+    private const int Padding = 4;
+
+    private static Font Upload(Atlas atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = atlas.Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = (Rectangle*)atlas.Recs,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+        };
+    }
+
+    private static void Free(Atlas atlas)
+    {
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, atlas.Codepoints.Length);
+        Raylib.MemFree((void*)atlas.Recs);
+    }
+
+    /// <summary>Raylib's own font with a premultiplied copy of its atlas (its glyph tables stay Raylib's).</summary>
+    private static Font DefaultPremultiplied()
+    {
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private void Unload()
+    {
+        // The built-in font's tables belong to Raylib, which frees them when the window closes.
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        else Raylib.UnloadTexture(_font.Texture);
+        _font = default;
+    }
+
+    public void Dispose() => Unload();
 }

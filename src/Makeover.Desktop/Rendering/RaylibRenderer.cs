@@ -15,14 +15,15 @@ internal sealed class RaylibRenderer : IDisposable
     private const int LayoutCacheLimit = 512;
 
     private readonly RenderTexture2D _target;
-    private readonly RaylibTextures _textures = new();
+    private readonly RaylibTextures _textures;
     private readonly RaylibFont _font = new();
     private readonly List<Vector2> _fan = new();
     private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
     private RectF _clip;
 
-    public RaylibRenderer()
+    public RaylibRenderer(RaylibTextures? textures = null)
     {
+        _textures = textures ?? new RaylibTextures();
         _target = Raylib.LoadRenderTexture((int)Camera.FrameWidth, (int)Camera.FrameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
@@ -35,10 +36,34 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Rasterises a fresh scene's art in parallel ahead of its first frame.</summary>
     public void Prefetch(DrawList list) => _textures.Prefetch(list.Items, list.WorldToFrame);
 
+    /// <summary>True when the window is exactly the game frame, so it can be drawn straight to the screen.</summary>
+    public static bool WindowIsFrame() =>
+        Raylib.GetScreenWidth() == (int)Camera.FrameWidth && Raylib.GetScreenHeight() == (int)Camera.FrameHeight
+        && Raylib.GetRenderWidth() == (int)Camera.FrameWidth && Raylib.GetRenderHeight() == (int)Camera.FrameHeight;
+
     /// <summary>Draws the list into the game frame (not yet on screen).</summary>
     public void DrawFrame(DrawList list)
     {
         Raylib.BeginTextureMode(_target);
+        DrawItems(list);
+        Raylib.EndTextureMode();
+        _textures.EndFrame();
+        if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
+    }
+
+    /// <summary>
+    /// Draws the list straight into a window that is exactly the game frame, with no pass through the
+    /// render texture. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawToScreen(DrawList list)
+    {
+        DrawItems(list);
+        _textures.EndFrame();
+        if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
+    }
+
+    private void DrawItems(DrawList list)
+    {
         var bg = list.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(bg.R), Byte(bg.G), Byte(bg.B), (byte)255));
         // Mirrored transforms flip the winding; nothing here is one-sided.
@@ -59,9 +84,6 @@ internal sealed class RaylibRenderer : IDisposable
         if (!_clip.IsEmpty) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        _textures.EndFrame();
-        if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
     }
 
     /// <summary>Shows the game frame scaled to fit the window, bars around it. Call between BeginDrawing and EndDrawing.</summary>
@@ -72,10 +94,20 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
-    /// <summary>The game frame as drawn last, 8-bit RGB, top row first.</summary>
-    public unsafe RgbImage Capture()
+    /// <summary>The game frame as drawn last into the render texture, 8-bit RGB, top row first.</summary>
+    public RgbImage Capture() => ToRgb(Raylib.LoadImageFromTexture(_target.Texture), bottomUp: true);
+
+    /// <summary>The game frame drawn straight to the screen; call before EndDrawing, while it is still the back buffer.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Reads the renderer's window; a capture belongs to the renderer that drew it.")]
+    public RgbImage CaptureScreen()
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Rlgl.DrawRenderBatchActive();
+        // Raylib reads the screen top row first.
+        return ToRgb(Raylib.LoadImageFromScreen(), bottomUp: false);
+    }
+
+    private static unsafe RgbImage ToRgb(Raylib_cs.Image image, bool bottomUp)
+    {
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -83,7 +115,7 @@ internal sealed class RaylibRenderer : IDisposable
             var rgb = new byte[stride * h];
             var src = new ReadOnlySpan<byte>(image.Data, rgb.Length);
             // GL keeps the bottom row first.
-            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(rgb.AsSpan(y * stride, stride));
+            for (int y = 0; y < h; y++) src.Slice((bottomUp ? h - 1 - y : y) * stride, stride).CopyTo(rgb.AsSpan(y * stride, stride));
             return new RgbImage(w, h, rgb);
         }
         finally

@@ -19,7 +19,9 @@ internal static class TextureBucket
         int cap = (int)MathF.Floor(MathF.Log2(SvgRasterizer.MaxSide / MathF.Max(nativeSide, 1f)) * StepsPerOctave);
         if (!float.IsFinite(scale) || scale <= 0) scale = 1e-3f;
         int bucket = (int)MathF.Ceiling(MathF.Log2(scale) * StepsPerOctave - 0.02f);
-        return Math.Clamp(bucket, -8 * StepsPerOctave, cap);
+        // A side too large for the lowest step still gets one (capped in Size), never a reversed range.
+        int floor = Math.Min(-8 * StepsPerOctave, cap);
+        return Math.Clamp(bucket, floor, cap);
     }
 
     public static float Factor(int bucket) => MathF.Pow(2f, bucket / (float)StepsPerOctave);

@@ -54,7 +54,7 @@ public sealed class AudioSource : Component
     private void Start(AudioClip clip, float scale, bool loop)
     {
         var rt = Owner.Runtime;
-        _voices.Add((rt.Audio.Play(clip, _volume * scale, loop), scale));
+        _voices.Add((rt.PlayWhenReady(clip, _volume * scale, loop), scale));
         rt.RecordSound(clip.Name);
     }
 

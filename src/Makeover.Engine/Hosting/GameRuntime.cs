@@ -15,6 +15,7 @@ public sealed class GameRuntime : IDisposable
     private IAnimated[] _animatedSnapshot = [];
     private Camera? _mainCamera;
     private int _mainCameraLoad = -1;
+    private readonly List<WaitingVoice> _waitingVoices = new();
 
     public GameRuntime(IPreferenceStore prefs, IAudioBackend audio, Action<LogLevel, string>? logSink = null)
     {
@@ -125,6 +126,7 @@ public sealed class GameRuntime : IDisposable
         }
         BuildDrawList();
         Scheduler.RunEndOfFrame();
+        if (_waitingVoices.Count > 0) _waitingVoices.RemoveAll(v => v.TryStart(Audio));
         Audio.Update(Clock.RealElapsed);
         try { PreferenceStore.Commit(); }
         catch (Exception e) { Logger.Error($"saving preferences failed: {e.Message}"); }
@@ -178,6 +180,15 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Hit test at a frame pixel, as the pointer would see it.</summary>
     public SceneObject? HitTest(Vector2 px) => Pointer.HitTest(px);
+
+    /// <summary>Plays a ready clip now; one still rendering starts on the first frame it is ready.</summary>
+    internal IAudioVoice PlayWhenReady(AudioClip clip, float volume, bool loop)
+    {
+        if (clip.IsReady) return Audio.Play(clip, volume, loop);
+        var waiting = new WaitingVoice(clip, volume, loop);
+        _waitingVoices.Add(waiting);
+        return waiting;
+    }
 
     internal void RecordSound(string name)
     {

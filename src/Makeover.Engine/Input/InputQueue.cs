@@ -17,6 +17,9 @@ public sealed class InputQueue
 
     private List<InputEvent> _draining = new();
 
+    /// <summary>Events queued for the next frame.</summary>
+    public int Pending => _pending.Count;
+
     /// <summary>This frame's events; the list is reused, valid until the next drain.</summary>
     internal List<InputEvent> Drain()
     {

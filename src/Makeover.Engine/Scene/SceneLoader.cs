@@ -7,6 +7,8 @@ public static class SceneLoader
 
     public static void Load(int buildIndex) => M.Load(buildIndex);
     public static void Load(string name) => M.Load(name);
+    /// <summary>Tells the host which scene a wait on screen leads to, so it can prepare it.</summary>
+    public static void Announce(int buildIndex) => M.Announce(buildIndex);
     public static int ActiveBuildIndex => M.ActiveBuildIndex;
     public static string ActiveName => M.ActiveName;
     public static T? FindObjectOfType<T>() where T : class => M.FindObjectOfType<T>();

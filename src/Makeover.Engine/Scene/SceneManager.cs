@@ -16,6 +16,18 @@ public sealed class SceneManager
     public int ActiveBuildIndex { get; private set; } = -1;
     public string ActiveName { get; private set; } = "";
     public int LoadCount { get; private set; }
+
+    /// <summary>
+    /// The scene a loading screen or splash said comes next (-1: none said), so a host can prepare its
+    /// art while the wait is on screen.
+    /// </summary>
+    public int Announced { get; private set; } = -1;
+
+    /// <summary>Says which scene comes next; nothing loads.</summary>
+    public void Announce(int buildIndex) => Announced = _byIndex.ContainsKey(buildIndex) ? buildIndex : -1;
+
+    /// <summary>The registered name of a build index, or null.</summary>
+    public string? NameOf(int buildIndex) => _byIndex.TryGetValue(buildIndex, out var s) ? s.Name : null;
     public bool LoadPending => _pending.HasValue;
 
     /// <summary>
@@ -31,6 +43,9 @@ public sealed class SceneManager
     }
 
     public bool Has(int buildIndex) => _byIndex.ContainsKey(buildIndex);
+
+    /// <summary>The build index of a registered scene name, or -1.</summary>
+    public int IndexOf(string name) => _byName.TryGetValue(name, out var index) ? index : -1;
 
     public void Load(int buildIndex)
     {

@@ -13,11 +13,37 @@ public static class ArtCatalog
     private static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
     private static readonly Lock logGate = new();
 
-    public static Sprite Get(string key) => sprites.GetOrAdd(key, static k =>
+    /// <summary>
+    /// Declared sides beyond this are refused (reported, drawn as nothing): no art is that large, and the
+    /// raster size steps would not reach down to a drawable size.
+    /// </summary>
+    public const float MaxDeclaredSide = 65536;
+
+    private static readonly HashSet<string> requested = new(StringComparer.Ordinal);
+
+    public static Sprite Get(string key)
     {
-        var (w, h) = Size(k);
-        return new Sprite(k, w, h);
-    });
+        lock (requested) requested.Add(key);
+        return sprites.GetOrAdd(key, static k =>
+        {
+            var (w, h) = Size(k);
+            return new Sprite(k, w, h);
+        });
+    }
+
+    /// <summary>
+    /// The keys asked for since the last call: taken right after a scene is built, they are the art that
+    /// scene may show (hidden popups included), for a host that prepares or frees art per scene.
+    /// </summary>
+    public static HashSet<string> TakeRequested()
+    {
+        lock (requested)
+        {
+            var keys = new HashSet<string>(requested, StringComparer.Ordinal);
+            requested.Clear();
+            return keys;
+        }
+    }
 
     /// <summary>Every key asked for so far in this process (data tests check what the scenes need); a coloured variant counts as its plain key.</summary>
     public static IReadOnlyCollection<string> AskedKeys => sprites.Keys.Select(ArtTint.Base).Distinct(StringComparer.Ordinal).ToList();
@@ -31,6 +57,11 @@ public static class ArtCatalog
             using var stream = File.OpenRead(path);
             var size = ReadSize(stream);
             if (size.Width <= 0 || size.Height <= 0) Report(k, $"{path} has no usable width/height or viewBox");
+            else if (size.Width > MaxDeclaredSide || size.Height > MaxDeclaredSide)
+            {
+                Report(k, $"{path} declares {size.Width} x {size.Height} px, more than {MaxDeclaredSide} a side; drawn as nothing");
+                return (0, 0);
+            }
             return size;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)

@@ -18,13 +18,21 @@ public static class SoundSynth
     public static IReadOnlyList<string> Names { get; } = Table.Select(r => r.Name).ToArray();
 
     /// <summary>Renders one recipe into a fresh clip (callers keep the clip; rendering is not cached).</summary>
-    public static AudioClip Create(string name)
+    public static AudioClip Create(string name) => new(name, Render(name), SampleRate);
+
+    /// <summary>The samples of one recipe.</summary>
+    public static float[] Render(string name) => Recipe(name)();
+
+    /// <summary>Throws, as <see cref="Create"/> would, for a name with no recipe.</summary>
+    public static void Check(string name) => Recipe(name);
+
+    private static Func<float[]> Recipe(string name)
     {
         if (name is null || !Recipes.TryGetValue(name, out var recipe))
         {
             throw new ArgumentException($"No sound recipe is called '{name}'.", nameof(name));
         }
-        return new AudioClip(name, recipe(), SampleRate);
+        return recipe;
     }
 
     /// <summary>The cheer clips in index order.</summary>

@@ -21,6 +21,7 @@ public class Loading : Behaviour
     protected override void Start()
     {
         LoadingText?.SetActive(true);
+        SceneLoader.Announce(SceneToLoad);
         if (GameManager.Instance.letPlayBtn) return;
         Invoke(nameof(ads), 1.5f);
     }

@@ -10,6 +10,8 @@ public class splash : Behaviour
 
     public Image? Bar;
 
+    protected override void Start() => SceneLoader.Announce(SceneToLoad);
+
     protected override void Update()
     {
         if (ProgressBar.Fill(Bar))

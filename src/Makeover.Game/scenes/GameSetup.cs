@@ -43,6 +43,6 @@ public static class GameSetup
         splash.SceneToLoad = SceneCatalog.MainMenu;
     }
 
-    /// <summary>Renders the sounds off the main thread so the first scenes don't wait.</summary>
-    public static Task WarmAsync() => Task.Run(SoundCatalog.Warm);
+    /// <summary>Renders the sounds on a worker, each once, so the first scenes don't wait for them.</summary>
+    public static void WarmInBackground() => SoundCatalog.RenderInBackground();
 }

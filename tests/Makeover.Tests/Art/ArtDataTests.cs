@@ -74,7 +74,8 @@ public sealed class ArtDataTests
         // The game's own picture picker, built only when a desktop has no file chooser.
         new Makeover.Game.Photos.PicturePicker().Pick(g.Host.PicturesDirectory, _ => { });
         g.Step();
-        var asked = ArtCatalog.AskedKeys.ToHashSet(StringComparer.Ordinal);
+        // Keys that are absolute paths are other tests' own fixtures, not the game's art.
+        var asked = ArtCatalog.AskedKeys.Where(k => !Path.IsPathRooted(k)).ToHashSet(StringComparer.Ordinal);
 
         var art = Path.Combine(AssetPaths.Root, "art");
         var files = Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)

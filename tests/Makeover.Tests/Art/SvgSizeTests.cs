@@ -21,3 +21,28 @@ public sealed class SvgSizeTests
         Assert.Equal((width, height), ArtCatalog.ReadSize(stream));
     }
 }
+
+[Collection("Host")]
+public sealed class HugeSvgTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bb-huge-").FullName;
+
+    [Theory]
+    [InlineData(600_000, 20)]
+    [InlineData(20, 3_000_000)]
+    [InlineData(1e12, 1e12)]
+    public void An_svg_declaring_an_absurd_side_is_reported_once_and_sized_as_nothing(double width, double height)
+    {
+        using var f = new Makeover.Tests.Engine.EngineFixture(() => { });
+        // Keys name files under the art folder; a rooted one stands for itself.
+        var key = Path.Combine(_dir, $"huge_{width}_{height}");
+        File.WriteAllText(key + ".svg", FormattableString.Invariant($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\"/>"));
+
+        Assert.Equal((0f, 0f), ArtCatalog.Size(key));
+        Assert.Equal((0f, 0f), (ArtCatalog.Get(key).Width, ArtCatalog.Get(key).Height));
+        Assert.Null(Makeover.Desktop.Assets.SvgRasterizer.Rasterize(key, 64, 64));
+        Assert.Single(f.Runtime.Logger.Lines, l => l.Contains(key, StringComparison.Ordinal));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}

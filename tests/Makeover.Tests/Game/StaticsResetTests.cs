@@ -8,8 +8,9 @@ namespace Makeover.Tests.Game;
 [Collection("Host")]
 public sealed class StaticsResetTests
 {
-    // Statics that describe the machine, not a game: the same for every game of the process.
-    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root"];
+    // Statics that describe the machine or the process, not a game: where the assets are, and whether
+    // the window renders the sounds on a worker (each clip once per process).
+    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Art.SoundCatalog.background"];
 
     private static IEnumerable<FieldInfo> MutableStatics() =>
         typeof(GameManager).Assembly.GetTypes()

@@ -45,7 +45,12 @@ public sealed class WindowSession : IDisposable
     /// <param name="seed">Writes stored values before the program starts, as an earlier run would have.</param>
     /// <param name="startScene">The build index the program starts in (the entry scene unless told).</param>
     /// <param name="character">The girl already chosen in that scene.</param>
-    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null, int? startScene = null, int? character = null)
+    /// <param name="alterProgram">
+    /// Runs a copy of the program (its files, assets and this machine's native libraries) that the
+    /// callback may change first, e.g. to damage an asset.
+    /// </param>
+    public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null,
+        int? startScene = null, int? character = null, Action<string>? alterProgram = null)
     {
         var session = new WindowSession();
         try
@@ -60,7 +65,7 @@ public sealed class WindowSession : IDisposable
                 store.Commit();
             }
             session.StartXvfb();
-            session.StartGame(startScene, character);
+            session.StartGame(startScene, character, alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram));
             return session;
         }
         catch
@@ -209,8 +214,9 @@ public sealed class WindowSession : IDisposable
     private void StartXvfb()
     {
         var xvfb = FindTool("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (Debian package xvfb)");
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        for (int n = 90 + Environment.ProcessId % 50; n < 1000; n++)
         {
+            ClearStaleDisplay(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var p = Launch(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], new Dictionary<string, string?>(), null);
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
@@ -226,15 +232,52 @@ public sealed class WindowSession : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    private void StartGame(int? startScene, int? character)
+    /// <summary>An X server that was killed leaves its lock and socket behind; a lock whose process is gone frees the number.</summary>
+    private static void ClearStaleDisplay(int n)
     {
-        _game = LaunchGame(startScene, character);
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
+                && Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private void StartGame(int? startScene, int? character, string directory)
+    {
+        _game = LaunchGame(startScene, character, directory);
         WaitForWindow();
     }
 
-    private Process LaunchGame(int? startScene = null, int? character = null)
+    private string CopyProgram(Action<string> alter)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "bubble-bloom.dll");
+        var from = AppContext.BaseDirectory;
+        var to = Path.Combine(Root, "program");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        var natives = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (var dir in new[] { "assets", natives })
+        {
+            if (!Directory.Exists(Path.Combine(from, dir))) continue;
+            foreach (var file in Directory.GetFiles(Path.Combine(from, dir), "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        alter(to);
+        return to;
+    }
+
+    private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null)
+    {
+        var program = Path.Combine(directory ?? AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
         var home = Path.Combine(Root, "home");
         Directory.CreateDirectory(home);

@@ -1,7 +1,10 @@
 namespace Makeover.Tests.Window;
 
-/// <summary>A table of window tests, run or skipped as <see cref="WindowFactAttribute"/> says.</summary>
+/// <summary>A table of window cases: skipped or required exactly as <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute() => Skip = WindowFactAttribute.SkipReason();
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } skip) Skip = skip;
+    }
 }

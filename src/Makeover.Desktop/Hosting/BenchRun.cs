@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using Makeover.Engine;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Desktop.Hosting;
+
+/// <summary>
+/// Benchmark runs of the real program, switched on by environment variables that only the desktop
+/// program reads:
+/// <list type="bullet">
+/// <item><c>BUBBLE_BLOOM_BENCH_ROUTE</c>: scene names to visit in turn through the loading screen
+/// ("Selection,Spa,MainMenu"), each after the one before has shown for <c>BUBBLE_BLOOM_BENCH_DWELL</c>
+/// seconds (default 1.5); the splash's own way to the menu comes first.</item>
+/// <item><c>BUBBLE_BLOOM_BENCH_IDLE</c>: seconds of process CPU to measure once the route is done, after
+/// <c>BUBBLE_BLOOM_BENCH_SETTLE</c> seconds without input (default 6).</item>
+/// <item><c>BUBBLE_BLOOM_BENCH_FRAMES</c>: frames to run (after the route and the idle measurement) before exiting.</item>
+/// </list>
+/// Logs "first frame after N ms", "scene X loaded in N ms (worst frame W ms)", "idle CPU C cores" and
+/// "peak memory N MB", then closes the window as a user would.
+/// </summary>
+internal sealed class BenchRun
+{
+    /// <summary>Frames after a load that still count as part of it.</summary>
+    private const int LoadFrames = 20;
+
+    private readonly Action<string> _log;
+    private readonly Queue<string> _route;
+    private readonly double _dwell;
+    private readonly double _settle;
+    private double _idle;
+    private readonly int _frames;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _loads = -1;
+    private string _scene = "";
+    private double _loadStarted;
+    private double _sceneShownAt;
+    private int _framesSinceLoad;
+    private double _worst;
+    private bool _firstShown;
+    private double _idleStart = -1;
+    private TimeSpan _cpuStart;
+    private int _framesLeft;
+    private double _frameStart;
+
+    private BenchRun(Action<string> log, IEnumerable<string> route, double dwell, double settle, double idle, int frames)
+    {
+        _log = log;
+        _route = new Queue<string>(route);
+        _dwell = dwell;
+        _settle = settle;
+        _idle = idle;
+        _frames = frames;
+        _framesLeft = frames;
+    }
+
+    public bool Done { get; private set; }
+
+    /// <summary>What the renderer holds ("N textures, M Mpx"), logged with each load.</summary>
+    public Func<string>? Textures { get; set; }
+
+    /// <summary>True while the idle CPU is measured: the host must not feed input meanwhile.</summary>
+    public bool Idling => _idleStart >= 0;
+
+    public static BenchRun? FromEnvironment(Action<string> log)
+    {
+        var route = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_ROUTE");
+        var idle = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_IDLE");
+        var frames = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_FRAMES");
+        if (string.IsNullOrEmpty(route) && string.IsNullOrEmpty(idle) && string.IsNullOrEmpty(frames)) return null;
+        var names = (route ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var run = new BenchRun(log, names,
+            Number("BUBBLE_BLOOM_BENCH_DWELL", 1.5), Number("BUBBLE_BLOOM_BENCH_SETTLE", 6), Number("BUBBLE_BLOOM_BENCH_IDLE", 0),
+            (int)Number("BUBBLE_BLOOM_BENCH_FRAMES", 0));
+        log($"bench run: route {(names.Length == 0 ? "none" : string.Join(" → ", names))}, idle {run._idle:F0} s, then {run._frames} frames");
+        return run;
+    }
+
+    private static double Number(string name, double fallback) =>
+        double.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v : fallback;
+
+    private double Now => _clock.Elapsed.TotalSeconds;
+
+    public void FrameStarting() => _frameStart = Now;
+
+    /// <summary>After a frame is on screen.</summary>
+    public void FrameShown(GameRuntime runtime)
+    {
+        double now = Now;
+        double frameMs = (now - _frameStart) * 1000;
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _log(Invariant($"first frame after {since.TotalMilliseconds:F0} ms"));
+            _loads = runtime.Scenes.LoadCount;
+            _scene = runtime.Scenes.ActiveName;
+            _sceneShownAt = now;
+            _worst = frameMs;
+            _framesSinceLoad = 0;
+        }
+        if (_reportLoad)
+        {
+            _reportLoad = false;
+            _log(Invariant($"scene {_scene} loaded in {(now - _loadStarted) * 1000:F0} ms"));
+        }
+        if (runtime.Scenes.LoadCount != _loads)
+        {
+            // This frame applied the load; the next one is the first to show the scene.
+            _loads = runtime.Scenes.LoadCount;
+            _scene = runtime.Scenes.ActiveName;
+            _loadStarted = _frameStart;
+            _reportLoad = true;
+            _worst = 0;
+            _framesSinceLoad = 0;
+            _sceneShownAt = now;
+        }
+        if (_framesSinceLoad < LoadFrames)
+        {
+            _worst = Math.Max(_worst, frameMs);
+            if (++_framesSinceLoad == LoadFrames)
+                _log(Invariant($"scene {_scene} worst frame {_worst:F0} ms; {Textures?.Invoke() ?? ""}"));
+        }
+        Advance(runtime, now);
+    }
+
+    private bool _reportLoad;
+
+    private void Advance(GameRuntime runtime, double now)
+    {
+        if (Done) return;
+        bool settled = !runtime.Scenes.LoadPending && _framesSinceLoad >= LoadFrames && _scene != Game.Core.SceneCatalog.LoadingName;
+        if (_route.Count > 0)
+        {
+            // The splash finds its own way to the menu first.
+            if (runtime.Scenes.ActiveBuildIndex == Game.Core.SceneCatalog.Entry || !settled || now - _sceneShownAt < _dwell) return;
+            var next = _route.Dequeue();
+            int index = runtime.Scenes.IndexOf(next);
+            if (index < 0)
+            {
+                _log($"bench run: no scene named \"{next}\"");
+                return;
+            }
+            // No advert on the way: its card waits for a click the run doesn't give.
+            Game.Core.GameManager.Instance.letPlayBtn = true;
+            Loading.LoadingScene(index);
+            return;
+        }
+        if (_idle > 0)
+        {
+            if (!settled) return;
+            if (_idleStart < 0)
+            {
+                if (now - _sceneShownAt < _settle) return;
+                _idleStart = now;
+                _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                return;
+            }
+            if (now - _idleStart < _idle) return;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+            _log(Invariant($"idle CPU {cpu.TotalSeconds / (now - _idleStart):F2} cores over {now - _idleStart:F1} s in \"{_scene}\""));
+            _idle = 0;
+            _idleStart = -1;
+        }
+        if (_framesLeft-- > 0) return;
+        _log(Invariant($"peak memory {PeakResidentMb()} MB"));
+        Done = true;
+    }
+
+    /// <summary>The most resident memory the process has had (VmHWM), in MB; the current working set elsewhere.</summary>
+    public static long PeakResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return Environment.WorkingSet >> 20;
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
