@@ -27,7 +27,7 @@ internal sealed class DesktopHost(FileLog log)
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         var early = StartupWork.Begin(log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

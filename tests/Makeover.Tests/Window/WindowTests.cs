@@ -39,6 +39,11 @@ public sealed class WindowTests
         Assert.Equal((8, 2), ((int)png[24], (int)png[25]));
         using var frame = new Screenshot(SKBitmap.Decode(png));
         Assert.True(frame.CoarseColours() >= 8, "the capture holds the drawn frame");
+
+        // This machine has no sound card: the terminal gets the game's own words, not the libraries'.
+        Assert.DoesNotContain("ALSA lib", session.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO: ", session.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("WARNING: AUDIO", session.Output, StringComparison.Ordinal);
     }
 
     [WindowFact]

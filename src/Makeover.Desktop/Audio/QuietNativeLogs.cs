@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Makeover.Desktop.Hosting;
+using Raylib_cs;
+
+namespace Makeover.Desktop.Audio;
+
+/// <summary>
+/// Keeps the native libraries' chatter off the parent's terminal: Raylib's own lines go to the game
+/// log (debug, or error for its errors), and ALSA's complaints about a missing sound card are dropped;
+/// the game says once, in its own words, that it plays silently.
+/// </summary>
+internal static unsafe partial class QuietNativeLogs
+{
+    private static FileLog? sink;
+
+    public static void Route(FileLog log)
+    {
+        sink = log;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.All);
+            Raylib.SetTraceLogCallback(&OnRaylibLine);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        try
+        {
+            _ = snd_lib_error_set_handler(&OnAlsaError);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // No ALSA on this machine: nothing of it can reach the terminal either.
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRaylibLine(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            var buffer = stackalloc byte[512];
+            int n = vsnprintf(buffer, 512, format, args);
+            var line = "raylib: " + (n > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511)) : "");
+            if (level >= (int)TraceLogLevel.Error) sink?.Error(line);
+            else sink?.Debug(line);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Nowhere to format it: the line is dropped rather than printed raw.
+        }
+    }
+
+    // ALSA calls this with printf-style arguments after these; they are left unread.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format)
+    {
+    }
+
+    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    [LibraryImport("libasound.so.2")]
+    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+}
