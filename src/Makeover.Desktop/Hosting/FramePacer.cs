@@ -3,14 +3,14 @@ using Raylib_cs;
 namespace Makeover.Desktop.Hosting;
 
 /// <summary>
-/// The window's frame rate: 60 while someone plays, stepping down to 30 after a few seconds without
+/// The window's frame rate: 60 while someone plays, stepping down to 24 after a few seconds without
 /// input (the menu only bobs its decorations; the software GL draws every frame in full), back to 60 at
 /// the first input.
 /// </summary>
 internal sealed class FramePacer(Action<int> setTargetFps)
 {
     public const int Active = 60;
-    public const int Idle = 30;
+    public const int Idle = 24;
     public const double IdleAfterSeconds = 3;
 
     private double _lastInput = double.NegativeInfinity;
