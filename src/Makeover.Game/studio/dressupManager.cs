@@ -34,9 +34,9 @@ public class dressupManager : Behaviour
         StudioSteps.Play(sm => sm.SelectClick);
         var grid = mainController;
         if (grid?.index == 1) grid.backBtn?.SetActive(true);
-        if (current != -1) Face(current, Selectedoff);
+        if (current != -1) StudioSteps.Face(btns, current, Selectedoff);
         current = id;
-        Face(id, Selectedon);
+        StudioSteps.Face(btns, id, Selectedon);
         int slot = StudioSteps.Slot(characters, GameManager.Instance.SelectedCharater);
         if (slot < 0) return;
         grid?.nextBtn?.SetActive(true);
@@ -66,11 +66,6 @@ public class dressupManager : Behaviour
             case 6: StudioSteps.RestartTween(layer.Owner); layer.Enabled = true; gm.shoes = id; break;
             case 7: StudioSteps.RestartTween(layer.Owner); layer.Enabled = true; gm.socks = id; break;
         }
-    }
-
-    private void Face(int id, Sprite? sprite)
-    {
-        if (id >= 0 && id < btns.Length && btns[id].GetComponent<Image>() is { } img && sprite != null) img.Sprite = sprite;
     }
 
     public void characterMove() => StudioSteps.MoveIntoPlace(characters, mainController?.nextSceneBtn, null);

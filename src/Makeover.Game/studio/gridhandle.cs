@@ -39,25 +39,7 @@ public class gridhandle : Behaviour
         StudioSteps.Play(sm => sm.Cheer(0));
         if (index <= LastCategory)
         {
-            mainGridContent[index].SetActive(false);
-            particles?.SetActive(true);
-            if (mainGrid != null) StudioSteps.RestartTween(mainGrid.Owner.GetChild(0));
-            var left = tooltask[index];
-            left.GetChild(0).SetActive(false);
-            left.GetChild(2).SetActive(true);
-            StudioSteps.DimMarker(left);
-            index++;
-            var page = mainGridContent[index];
-            page.SetActive(true);
-            StudioSteps.Grow(page).OnComplete(() =>
-            {
-                StudioSteps.StopEffect();
-                particles?.SetActive(false);
-            });
-            StudioSteps.Light(tooltask[index]);
-            tooltask[index].GetChild(2).SetActive(false);
-            mainGrid?.SetContent(page);
-            backBtn?.SetActive(true);
+            index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
             if (index == 2) AdsManager.Instance?.ShowInterstitial(null, false);
             if (index < 4)
             {
@@ -65,16 +47,7 @@ public class gridhandle : Behaviour
                 return;
             }
         }
-        if (nextBtn != null) { var b = nextBtn; Tween.LocalMoveX(b, 816, 1).OnComplete(() => b.SetActive(false)); }
-        if (backBtn != null) { var b = backBtn; Tween.LocalMoveX(b, -816, 1).OnComplete(() => b.SetActive(false)); }
-        if (panel != null)
-        {
-            Tween.LocalMoveY(panel, -702, 1).OnComplete(() =>
-            {
-                uppertoolBar?.SetActive(false);
-                control?.characterMove();
-            });
-        }
+        StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => control?.characterMove());
         AdsManager.Instance?.ShowInterstitial(null, false);
     }
 
@@ -86,20 +59,7 @@ public class gridhandle : Behaviour
             backBtn?.SetActive(false);
             return;
         }
-        nextBtn?.SetActive(true);
-        var left = tooltask[index];
-        left.GetChild(0).SetActive(false);
-        left.GetChild(2).SetActive(false);
-        StudioSteps.DimMarker(left);
-        mainGridContent[index].SetActive(false);
-        index--;
-        if (mainGrid != null) StudioSteps.RestartTween(mainGrid.Owner.GetChild(0));
-        var page = mainGridContent[index];
-        page.SetActive(true);
-        StudioSteps.Grow(page);
-        StudioSteps.Light(tooltask[index]);
-        tooltask[index].GetChild(2).SetActive(false);
-        mainGrid?.SetContent(page);
+        index = StudioSteps.StepBack(mainGridContent, tooltask, index, mainGrid, nextBtn);
     }
 
     public void nextSceneToLoad()

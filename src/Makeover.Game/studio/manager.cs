@@ -30,9 +30,9 @@ public class manager : Behaviour
         StudioSteps.Play(sm => sm.SelectClick);
         var grid = mainController;
         if (grid?.index == 1) grid.backBtn?.SetActive(true);
-        if (current != -1) Face(current, Selectedoff);
+        if (current != -1) StudioSteps.Face(btns, current, Selectedoff);
         current = id;
-        Face(id, Selectedon);
+        StudioSteps.Face(btns, id, Selectedon);
         int slot = StudioSteps.Slot(Controller?.characters ?? [], GameManager.Instance.SelectedCharater);
         if (slot < 0) return;
         grid?.nextBtn?.SetActive(true);
@@ -49,11 +49,6 @@ public class manager : Behaviour
             case 0: case 1: layer.Enabled = true; break;
             case 3: layer.SetNativeSize(); layer.Enabled = true; break;
         }
-    }
-
-    private void Face(int id, Sprite? sprite)
-    {
-        if (id >= 0 && id < btns.Length && btns[id].GetComponent<Image>() is { } img && sprite != null) img.Sprite = sprite;
     }
 
     public void characterMove() =>
