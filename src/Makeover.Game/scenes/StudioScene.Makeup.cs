@@ -52,30 +52,13 @@ public static partial class StudioScene
         grid.panel = panel;
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
-        var pages = new SceneObject[categories.Length + 1];
-        var built = new ItemPage.Page[categories.Length];
-        var appliers = new Behaviour[categories.Length];
         LookExtras? extras = null;
-        for (int p = 0; p < categories.Length; p++)
+        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
         {
-            var category = categories[p];
-            manager? applier = null;
-            var page = BuildPage(viewport, category, p, id => { applier!.Item_Index(id); extras?.Picked(category, id); });
-            built[p] = page;
-            applier = page.Root.AddComponent<manager>();
-            applier.sprites_C1 = Sprites(category, 0);
-            applier.sprites_C2 = Sprites(category, 1);
-            applier.sprites_C3 = Sprites(category, 2);
-            applier.Item_Image_ch1 = girls[0].Layers[category];
-            applier.Item_Image_ch2 = girls[1].Layers[category];
-            applier.Item_Image_ch3 = girls[2].Layers[category];
-            applier.btns = page.Buttons.Select(b => b.Owner).ToArray();
-            applier.Selectedoff = Frame(on: false);
-            applier.Selectedon = Frame(on: true);
-            pages[p] = page.Root;
-            appliers[p] = applier;
-        }
-        pages[^1] = BuildDonePage(viewport, categories.Length);
+            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
+            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
+            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
+        });
         // The makeup applier grows its first page itself in the dress-up studio; here the scene does.
         Tween.Scale(pages[0], System.Numerics.Vector3.One, 1);
         grid.mainGridContent = pages;

@@ -33,7 +33,7 @@ public sealed class LookWindowTests
         }
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.DressUp);
         var (x, y, _, _) = session.Geometry();
-        Assert.True(WaitForLog(session.LogPath, "scene 4 \"DressUp\" loaded"), "the program starts in the dress-up\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 4 \"DressUp\" loaded"), "the program starts in the dress-up\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         Thread.Sleep(1800);
         void Click(Vector2 p) => session.Click(x + (int)p.X, y + (int)p.Y);
@@ -43,7 +43,7 @@ public sealed class LookWindowTests
         var around = new Vector2(x, y) + dress;
         using (var coloured = session.GrabUntil(s => MintShare(s, around) > 0.3, Patience))
         {
-            coloured.Save(Shot(session, "window-extras-1-coloured-outfit.png"));
+            coloured.Save(session.Shot("window-extras-1-coloured-outfit.png"));
             Assert.True(MintShare(coloured, around) > 0.3, "the dress is not mint in the window\n" + session.Output);
         }
         var girl = new SKRectI(x + (int)dress.X - 150, y + 60, x + (int)dress.X + 150, y + 660);
@@ -51,7 +51,7 @@ public sealed class LookWindowTests
         Click(dice);
         Thread.Sleep(1800);
         using var surprise = session.GrabUntil(s => s.Difference(before, girl) > 6, Patience);
-        surprise.Save(Shot(session, "window-extras-2-surprise-look.png"));
+        surprise.Save(session.Shot("window-extras-2-surprise-look.png"));
         Assert.True(surprise.Difference(before, girl) > 6, "the dice changed nothing on the girl\n" + session.Output);
     }
 
@@ -64,7 +64,7 @@ public sealed class LookWindowTests
         var at = Positions();
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.Makeup);
         var (x, y, _, _) = session.Geometry();
-        Assert.True(WaitForLog(session.LogPath, "scene 5 \"Makeup\" loaded"), "the program starts in the makeup\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded"), "the program starts in the makeup\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         Thread.Sleep(1800);
         void Click(Vector2 p) => session.Click(x + (int)p.X, y + (int)p.Y);
@@ -85,7 +85,7 @@ public sealed class LookWindowTests
         Thread.Sleep(300);
         Drag(at.Heart, HeartAt);
         Thread.Sleep(600);
-        using (var scene = session.Grab()) scene.Save(Shot(session, "window-extras-3-photo-scene.png"));
+        using (var scene = session.Grab()) scene.Save(session.Shot("window-extras-3-photo-scene.png"));
         Click(at.Camera);
 
         var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
@@ -98,7 +98,7 @@ public sealed class LookWindowTests
         }
         var photo = Assert.Single(photos);
         Thread.Sleep(300);
-        File.Copy(photo, Shot(session, "window-extras-4-saved-photo.png"), overwrite: true);
+        File.Copy(photo, session.Shot("window-extras-4-saved-photo.png"), overwrite: true);
         using (var saved = SKBitmap.Decode(photo))
         {
             // The star sticker's yellow where it was dropped; the camera button gone.
@@ -108,18 +108,18 @@ public sealed class LookWindowTests
 
         Thread.Sleep(500);
         Click(at.Home);
-        Assert.True(WaitForLog(session.LogPath, "scene 1 \"MainMenu\" loaded"), "home reaches the menu\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "home reaches the menu\n" + session.Output);
         Thread.Sleep(1500);
         Click(at.Gallery);
         Thread.Sleep(2200);
         Click(at.OneByOne);
         Thread.Sleep(1200);
-        using (var offer = session.Grab()) offer.Save(Shot(session, "window-extras-5-album-offer.png"));
+        using (var offer = session.Grab()) offer.Save(session.Shot("window-extras-5-album-offer.png"));
         Click(at.Wear);
-        Assert.True(WaitForLog(session.LogPath, "scene 5 \"Makeup\" loaded", after: 1), "wear this again opens the makeup\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded", after: 1), "wear this again opens the makeup\n" + session.Output);
         Thread.Sleep(3500);
         using var worn = session.Grab();
-        worn.Save(Shot(session, "window-extras-6-worn-again.png"));
+        worn.Save(session.Shot("window-extras-6-worn-again.png"));
         // The kept beach is behind her again (its sky, where the makeup room has a wall); the stickers wait under the panel.
         var sky = worn[x + 600, y + 40];
         Assert.True(sky.Blue > 200 && sky.Blue > sky.Red + 20, $"the kept backdrop is not back: {sky}");
@@ -176,28 +176,5 @@ public sealed class LookWindowTests
                 if (c.Green > c.Red + 30 && c.Green > c.Blue + 10) mint++;
             }
         return (double)mint / all;
-    }
-
-    private static string Shot(WindowSession session, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.Combine(session.Root, "shots");
-        Directory.CreateDirectory(dir);
-        return Path.Combine(dir, name);
-    }
-
-    /// <summary>Waits until the log holds the line more than <paramref name="after"/> times.</summary>
-    private static bool WaitForLog(string path, string line, int after = 0)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                if (File.Exists(path) && File.ReadAllLines(path).Count(l => l.Contains(line, StringComparison.Ordinal)) > after) return true;
-            }
-            catch (IOException) { }
-            Thread.Sleep(100);
-        }
-        return false;
     }
 }

@@ -24,8 +24,7 @@ public sealed class PhotoWindowTests
         var at = Positions();
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 5);
         var (x, y, _, _) = session.Geometry();
-        var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
-        Assert.True(WaitForLog(log, "scene 5 \"Makeup\" loaded"), "the program starts in the makeup\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded"), "the program starts in the makeup\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         Thread.Sleep(1500);
         void Click(Vector2 p) => session.Click(x + (int)p.X, y + (int)p.Y);
@@ -37,7 +36,7 @@ public sealed class PhotoWindowTests
             Thread.Sleep(2000);
         }
         Thread.Sleep(2500);
-        using (var end = session.Grab()) end.Save(Shot(session, "window-1-makeup-end.png"));
+        using (var end = session.Grab()) end.Save(session.Shot("window-1-makeup-end.png"));
         Click(at.Camera);
 
         var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
@@ -53,12 +52,12 @@ public sealed class PhotoWindowTests
         using (var saved = SKBitmap.Decode(photo))
         {
             Assert.Equal((1280, 720), (saved.Width, saved.Height));
-            File.Copy(photo, Shot(session, "window-2-saved-photo.png"), overwrite: true);
+            File.Copy(photo, session.Shot("window-2-saved-photo.png"), overwrite: true);
         }
 
         Thread.Sleep(500);
         Click(at.Home);
-        Assert.True(WaitForLog(log, "scene 1 \"MainMenu\" loaded"), "home reaches the menu\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "home reaches the menu\n" + session.Output);
         Thread.Sleep(1500);
         using var menu = session.Grab();
         Click(at.Gallery);
@@ -68,23 +67,15 @@ public sealed class PhotoWindowTests
         Thread.Sleep(2000);
         var cell = new SKRectI(x + (int)at.Cell.X - 50, y + (int)at.Cell.Y - 25, x + (int)at.Cell.X + 50, y + (int)at.Cell.Y + 25);
         using var grid = session.GrabUntil(s => Colours(s, cell) >= 6, Patience);
-        grid.Save(Shot(session, "window-3-album-grid.png"));
+        grid.Save(session.Shot("window-3-album-grid.png"));
         Assert.True(Colours(grid, cell) >= 6, "the photo shows in the album's first cell\n" + session.Output);
 
         Click(at.OneByOne);
         Thread.Sleep(500);
         var picture = new SKRectI(x + (int)at.Picture.X - 200, y + (int)at.Picture.Y - 120, x + (int)at.Picture.X + 200, y + (int)at.Picture.Y + 120);
         using var one = session.GrabUntil(s => s.Difference(grid, picture) > 10 && Colours(s, picture) >= 12, Patience);
-        one.Save(Shot(session, "window-4-album-one.png"));
+        one.Save(session.Shot("window-4-album-one.png"));
         Assert.True(Colours(one, picture) >= 12, "the photo shows one by one\n" + session.Output);
-    }
-
-    /// <summary>Where a grab is kept for the record: BUBBLE_BLOOM_SHOTS_DIR when set, else inside the session's folder.</summary>
-    private static string Shot(WindowSession session, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.Combine(session.Root, "shots");
-        Directory.CreateDirectory(dir);
-        return Path.Combine(dir, name);
     }
 
     private static int Colours(Screenshot s, SKRectI r)
@@ -133,21 +124,5 @@ public sealed class PhotoWindowTests
         g.Advance(1);
         var picture = g.CentreOf(g.Find("BigFrame"));
         return new Layout(items.ToArray(), next, camera, home, gallery, cell, oneByOne, picture);
-    }
-
-    private static bool WaitForLog(string path, string line)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return true;
-            }
-            catch (IOException) { }
-            Thread.Sleep(200);
-        }
-        return false;
     }
 }

@@ -26,7 +26,7 @@ public sealed class StudioWindowTests
         var at = Positions(girl);
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.DressUp, character: girl);
         var (x, y, _, _) = session.Geometry();
-        Assert.True(WaitForLog(session, "scene 4 \"DressUp\" loaded"), "the program starts in the dress-up studio\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 4 \"DressUp\" loaded"), "the program starts in the dress-up studio\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         Thread.Sleep(1500);
         void Tap(Vector2 p) => session.Tap(x + (int)p.X, y + (int)p.Y);
@@ -37,20 +37,20 @@ public sealed class StudioWindowTests
         {
             Tap(at.Items[page]);
             Thread.Sleep(500);
-            if (page is 0 or 3 or 7) using (var shot = session.Grab()) shot.Save(Shot(session, $"studio-girl{girl}-page{page}.png"));
+            if (page is 0 or 3 or 7) using (var shot = session.Grab()) shot.Save(session.Shot($"studio-girl{girl}-page{page}.png"));
             Tap(at.Next);
             Thread.Sleep(1500);
         }
         Thread.Sleep(3000);
         using (var end = session.Grab())
         {
-            end.Save(Shot(session, $"studio-girl{girl}-end.png"));
+            end.Save(session.Shot($"studio-girl{girl}-end.png"));
             Assert.True(end.Difference(undressed, body) > 2, "she is dressed in new things\n" + session.Output);
         }
         Tap(at.NextScene);
-        Assert.True(WaitForLog(session, "scene 5 \"Makeup\" loaded"), "the go-on button leads to the makeup\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded"), "the go-on button leads to the makeup\n" + session.Output);
         Thread.Sleep(3000);
-        using (var makeup = session.Grab()) makeup.Save(Shot(session, $"studio-girl{girl}-makeup.png"));
+        using (var makeup = session.Grab()) makeup.Save(session.Shot($"studio-girl{girl}-makeup.png"));
         Assert.Equal(0, session.Stop(Patience));
     }
 
@@ -77,27 +77,5 @@ public sealed class StudioWindowTests
         g.Advance(3);
         var girlAt = g.CentreOf(g.Find("character" + (girl + 1)).GetChild(0).FindChild("Body")!);
         return new Layout(items.ToArray(), next, g.CentreOf(g.Find("nextSceneBtn")), girlAt);
-    }
-
-    private static bool WaitForLog(WindowSession session, string line)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                if (File.Exists(session.LogPath) && session.ReadLog().Contains(line, StringComparison.Ordinal)) return true;
-            }
-            catch (IOException) { }
-            Thread.Sleep(200);
-        }
-        return false;
-    }
-
-    private static string Shot(WindowSession session, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.Combine(session.Root, "shots");
-        Directory.CreateDirectory(dir);
-        return Path.Combine(dir, name);
     }
 }

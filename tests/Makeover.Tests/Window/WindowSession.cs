@@ -178,6 +178,38 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>Lines of the program's log so far (empty before it exists).</summary>
+    /// <summary>Waits until the game log holds <paramref name="line"/> more than <paramref name="after"/> times.</summary>
+    public bool WaitForLog(string line, int after = 0, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(30));
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                if (File.Exists(LogPath) && CountInLog(line) > after) return true;
+            }
+            catch (IOException) { }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private int CountInLog(string line)
+    {
+        int n = 0, at = 0;
+        var log = ReadLog();
+        while ((at = log.IndexOf(line, at, StringComparison.Ordinal)) >= 0) { n++; at += line.Length; }
+        return n;
+    }
+
+    /// <summary>Where a grab is kept for the record: BUBBLE_BLOOM_SHOTS_DIR when set, else inside the session's folder.</summary>
+    public string Shot(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_SHOTS_DIR") is { Length: > 0 } d ? d : Path.Combine(Root, "shots");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
     public string ReadLog()
     {
         try

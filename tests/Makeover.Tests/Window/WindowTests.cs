@@ -81,15 +81,14 @@ public sealed class WindowTests
         // A profile filled in on an earlier run: the first-run profile panel would cover Play.
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
         var (x, y, _, _) = session.Geometry();
-        var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)no.X, y + (int)no.Y);
 
-        Assert.True(WaitForLog(log, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
         using var menu = session.GrabUntil(s => s.CoarseColours() >= 8, Patience);
         session.Click(x + (int)play.X, y + (int)play.Y);
-        Assert.True(WaitForLog(log, "scene 6 \"Loading\" loaded"), "Play opens the loading screen\n" + session.Output);
-        Assert.True(WaitForLog(log, "scene 2 \"Selection\" loaded"), "the loading screen opens the selection\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 6 \"Loading\" loaded"), "Play opens the loading screen\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 2 \"Selection\" loaded"), "the loading screen opens the selection\n" + session.Output);
         var whole = new SKRectI(x, y, x + 1280, y + 720);
         using var selection = session.GrabUntil(s => s.Difference(menu, whole) > 20, Patience);
         Assert.True(selection.Difference(menu, whole) > 20, "the selection is drawn");
@@ -104,7 +103,7 @@ public sealed class WindowTests
         var (x, y, _, _) = session.Geometry();
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)consentNo.X, y + (int)consentNo.Y);
-        Assert.True(WaitForLog(session.LogPath, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
         Assert.Contains("pointer buttons: reading every press and release", session.ReadLog());
 
         // The popup's dimmer covers the whole frame once it has grown to full size; a corner tells open from shut.
@@ -196,32 +195,15 @@ public sealed class WindowTests
     public void Escape_closes_the_consent_prompt_first_then_asks_about_leaving_then_closes_that_question()
     {
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1));
-        var log = Path.Combine(session.StateDirectory, "bubble-bloom", "game.log");
-        Assert.True(WaitForLog(log, "scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
         session.PressKey("Escape");
-        Assert.True(WaitForLog(log, "back key: ConsentCanvas"), "Escape reaches the consent prompt\n" + session.Output);
+        Assert.True(session.WaitForLog("back key: ConsentCanvas"), "Escape reaches the consent prompt\n" + session.Output);
         session.PressKey("Escape");
-        Assert.True(WaitForLog(log, "back key: Canvas"), "then the menu itself\n" + session.Output);
+        Assert.True(session.WaitForLog("back key: Canvas"), "then the menu itself\n" + session.Output);
         session.PressKey("Escape");
-        Assert.True(WaitForLog(log, "back key: ExitPopup"), "then the question it opened\n" + session.Output);
-        var lines = File.ReadAllLines(log).Where(l => l.Contains("back key: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("back key: ", StringComparison.Ordinal) + 10)..]).ToList();
+        Assert.True(session.WaitForLog("back key: ExitPopup"), "then the question it opened\n" + session.Output);
+        var lines = session.ReadLog().Split('\n').Where(l => l.Contains("back key: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("back key: ", StringComparison.Ordinal) + 10)..]).ToList();
         Assert.Equal(["ConsentCanvas", "Canvas", "ExitPopup"], lines);
-    }
-
-    private static bool WaitForLog(string path, string line)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return true;
-            }
-            catch (IOException) { }
-            Thread.Sleep(200);
-        }
-        return false;
     }
 
     /// <summary>Frame pixels of the menu's Exit button and of No on the popup it opens, full size.</summary>
