@@ -63,44 +63,45 @@ public static class CharacterLayout
         new("characters/foam", 252f, 368f, 76f, 57f),
     ];
 
-    // Areas have no sprite of their own: both arms and the torso, where the brush works.
+    // Areas have no sprite of their own: the face, where the soap left its foam and the brush works.
     public static readonly Placement[] BrushArea =
     [
-        new("", 300f, 560f, 320f, 270f),
+        new("", 300f, 305f, 234f, 234f),
     ];
 
-    // Down both arms to the hands, then over the torso.
+    // Over the whole face round the foam, clear of the eyes.
     public static readonly Placement[] Bubbles =
     [
-        new("characters/bubble", 222f, 492f, 40f, 40f), new("characters/bubble", 209f, 535f, 40f, 40f),
-        new("characters/bubble", 196f, 578f, 40f, 40f), new("characters/bubble", 184f, 621f, 40f, 40f),
-        new("characters/bubble", 173f, 690f, 40f, 40f), new("characters/bubble", 378f, 492f, 40f, 40f),
-        new("characters/bubble", 391f, 535f, 40f, 40f), new("characters/bubble", 404f, 578f, 40f, 40f),
-        new("characters/bubble", 416f, 621f, 40f, 40f), new("characters/bubble", 427f, 690f, 40f, 40f),
-        new("characters/bubble", 264f, 474f, 40f, 40f), new("characters/bubble", 336f, 474f, 40f, 40f),
-        new("characters/bubble", 252f, 520f, 40f, 40f), new("characters/bubble", 300f, 520f, 40f, 40f),
-        new("characters/bubble", 348f, 520f, 40f, 40f), new("characters/bubble", 260f, 566f, 40f, 40f),
-        new("characters/bubble", 340f, 566f, 40f, 40f), new("characters/bubble", 252f, 606f, 40f, 40f),
-        new("characters/bubble", 300f, 606f, 40f, 40f), new("characters/bubble", 348f, 606f, 40f, 40f),
-        new("characters/bubble", 262f, 650f, 40f, 40f), new("characters/bubble", 338f, 650f, 40f, 40f),
+        new("characters/bubble", 255f, 205f, 34f, 34f), new("characters/bubble", 300f, 205f, 34f, 34f),
+        new("characters/bubble", 345f, 205f, 34f, 34f), new("characters/bubble", 200f, 262f, 34f, 34f),
+        new("characters/bubble", 300f, 255f, 34f, 34f), new("characters/bubble", 400f, 262f, 34f, 34f),
+        new("characters/bubble", 215f, 305f, 34f, 34f), new("characters/bubble", 258f, 305f, 34f, 34f),
+        new("characters/bubble", 300f, 305f, 34f, 34f), new("characters/bubble", 342f, 305f, 34f, 34f),
+        new("characters/bubble", 385f, 305f, 34f, 34f), new("characters/bubble", 222f, 340f, 34f, 34f),
+        new("characters/bubble", 265f, 340f, 34f, 34f), new("characters/bubble", 335f, 340f, 34f, 34f),
+        new("characters/bubble", 378f, 340f, 34f, 34f), new("characters/bubble", 232f, 375f, 34f, 34f),
+        new("characters/bubble", 275f, 375f, 34f, 34f), new("characters/bubble", 325f, 375f, 34f, 34f),
+        new("characters/bubble", 368f, 375f, 34f, 34f), new("characters/bubble", 270f, 405f, 34f, 34f),
+        new("characters/bubble", 300f, 412f, 34f, 34f), new("characters/bubble", 330f, 405f, 34f, 34f),
     ];
 
-    // Both legs below the skirt, where the shower works.
+    // Both legs below the skirt, where the shower works. The dirt stops at mid-shin, so the treated area
+    // and its ring stay clear of an advert banner along the bottom of the screen.
     public static readonly Placement[] ShowerArea =
     [
-        new("", 300f, 855f, 160f, 240f),
+        new("", 300f, 826f, 160f, 130f),
     ];
 
     // Seven down each leg, then four down each forearm to the hand.
     public static readonly Placement[] DirtDots =
     [
-        new("characters/dirt_dot", 276f, 778f, 34f, 34f), new("characters/dirt_dot", 262f, 803f, 34f, 34f),
-        new("characters/dirt_dot", 277f, 828f, 34f, 34f), new("characters/dirt_dot", 264f, 853f, 34f, 34f),
-        new("characters/dirt_dot", 279f, 878f, 34f, 34f), new("characters/dirt_dot", 266f, 903f, 34f, 34f),
-        new("characters/dirt_dot", 280f, 926f, 34f, 34f), new("characters/dirt_dot", 324f, 778f, 34f, 34f),
-        new("characters/dirt_dot", 338f, 803f, 34f, 34f), new("characters/dirt_dot", 323f, 828f, 34f, 34f),
-        new("characters/dirt_dot", 336f, 853f, 34f, 34f), new("characters/dirt_dot", 321f, 878f, 34f, 34f),
-        new("characters/dirt_dot", 334f, 903f, 34f, 34f), new("characters/dirt_dot", 320f, 926f, 34f, 34f),
+        new("characters/dirt_dot", 276f, 774f, 34f, 34f), new("characters/dirt_dot", 262f, 790f, 34f, 34f),
+        new("characters/dirt_dot", 277f, 806f, 34f, 34f), new("characters/dirt_dot", 264f, 822f, 34f, 34f),
+        new("characters/dirt_dot", 279f, 838f, 34f, 34f), new("characters/dirt_dot", 266f, 854f, 34f, 34f),
+        new("characters/dirt_dot", 280f, 870f, 34f, 34f), new("characters/dirt_dot", 324f, 774f, 34f, 34f),
+        new("characters/dirt_dot", 338f, 790f, 34f, 34f), new("characters/dirt_dot", 323f, 806f, 34f, 34f),
+        new("characters/dirt_dot", 336f, 822f, 34f, 34f), new("characters/dirt_dot", 321f, 838f, 34f, 34f),
+        new("characters/dirt_dot", 334f, 854f, 34f, 34f), new("characters/dirt_dot", 320f, 870f, 34f, 34f),
         new("characters/dirt_dot", 200f, 566f, 34f, 34f), new("characters/dirt_dot", 191f, 597f, 34f, 34f),
         new("characters/dirt_dot", 182f, 629f, 34f, 34f), new("characters/dirt_dot", 173f, 694f, 34f, 34f),
         new("characters/dirt_dot", 400f, 566f, 34f, 34f), new("characters/dirt_dot", 409f, 597f, 34f, 34f),

@@ -16,7 +16,7 @@ namespace Makeover.Game.Scenes;
 public static partial class SpaScene
 {
     // Where the girl stands and how big she is drawn (her canvas is 600 x 1000).
-    internal static readonly Vector3 GirlAt = new(-30, -62, 0);
+    internal static readonly Vector3 GirlAt = new(-30, -56, 0);
     internal const float GirlScale = 0.6f;
 
     // Parents of the sliding things, placed so that the controller's stops (SpaStops) land in view:

@@ -20,15 +20,16 @@ internal static class SpotSteps
 
     /// <summary>
     /// Finds the rule for the touching tool's name and treats the spot by it: the stepwise reaction,
-    /// then the handler's delayed call, with a ring filling through the wait. <paramref name="hidden"/> stands in for the tool when given.
+    /// then the handler's delayed call, with a ring filling and the busy tool shown dimmed through the wait. <paramref name="hidden"/> stands in for the tool when given.
     /// </summary>
     public static void React(Behaviour spot, SceneObject tool, SceneObject[] circles, ReadOnlySpan<SpotRule> rules, SceneObject? hidden = null)
     {
         foreach (var rule in rules)
         {
             if (tool.Name != rule.Tool) continue;
+            // Seen before it hides: the busy tool stays in the picture through the wait.
+            SpotFeedback.Show(spot.Owner, rule.Delay, hidden ?? tool);
             Treat(spot, circles, rule.FirstCircle, rule.LastCircle, hidden ?? tool);
-            SpotFeedback.Show(spot.Owner, rule.Delay);
             spot.Invoke(rule.Done, rule.Delay);
         }
     }

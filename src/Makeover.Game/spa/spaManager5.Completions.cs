@@ -153,8 +153,23 @@ public partial class spaManager5
         Tween.LocalMoveX(Scissor, SpaStops.ScissorAway, 1).SetDelay(1).OnComplete(() =>
         {
             Scissor.SetActive(false);
+            DropUncutHair();
             Tween.LocalMoveX(scissorBtn, ButtonRest, 1).SetEase(Ease.OutBounce).OnComplete(StopEffectSound);
         });
+    }
+
+    /// <summary>
+    /// The haircut ends at the 20th of 21 tufts; with the scissors gone, a tuft still uncut shrinks away as
+    /// the cut ones did, so no strand stands through the rest of the makeover.
+    /// </summary>
+    private void DropUncutHair()
+    {
+        foreach (var tuft in hair.Children)
+        {
+            if (tuft.GetComponent<BoxCollider>() is not { Enabled: true } trigger) continue;
+            trigger.Enabled = false;
+            Tween.Scale(tuft, Vector3.Zero, 2);
+        }
     }
 
     /// <summary>

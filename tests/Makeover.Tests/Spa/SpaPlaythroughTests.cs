@@ -138,6 +138,56 @@ public sealed class SpaPlaythroughTests
         Assert.Equal(shown, s.Closer.CardsSeen.Distinct().Count()); // a different card each time
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_tuft_left_uncut_falls_away_once_the_scissors_have_gone(int character)
+    {
+        using var s = new SpaSession(character);
+        var m = s.Manager;
+        m.spiderWebWorkDone(); // the scissors come in, as at the end of the web
+        s.WaitUntil(() => Lit(m.tool10task), 3, "marker 10");
+        var tufts = Enumerable.Range(0, m.hair.ChildCount).Select(m.hair.GetChild).ToArray();
+        int Cut() => tufts.Count(t => !Armed(t));
+
+        // Twenty cuts end the haircut with the leftmost tuft still standing: the blades are put against each
+        // other tuft from its side away from that one, so they never touch it.
+        var scissors = m.Scissor;
+        var blades = scissors.GetComponent<BoxCollider>()!;
+        var rest = scissors.LocalPosition;
+        var left = tufts.OrderBy(t => t.Position.X).First();
+        var keep = left.GetComponent<BoxCollider>()!.WorldBounds();
+        foreach (var tuft in tufts)
+        {
+            if (tuft == left || !Armed(tuft)) continue;
+            var t = tuft.GetComponent<BoxCollider>()!.WorldBounds();
+            var b = blades.WorldBounds();
+            float midX = t.X + t.Width / 2, midY = t.Y + t.Height / 2;
+            var to = t.X < keep.X - 4 ? new Vector2(t.X + 3 - b.Width / 2, midY)
+                : t.Right > keep.Right + 4 ? new Vector2(t.Right - 3 + b.Width / 2, midY)
+                : t.Top > keep.Top + 4 ? new Vector2(midX, t.Top - 3 + b.Height / 2)
+                : new Vector2(midX, t.Y + 3 - b.Height / 2);
+            scissors.Position += new Vector3(to - new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2), 0);
+            s.Step();
+            s.Step();
+            if (Cut() == 20) break;
+        }
+        scissors.LocalPosition = rest;
+        Assert.Equal(20, Cut());
+        Assert.True(Done(m.tool10task));
+        Assert.True(Armed(left));
+        Assert.Equal(Vector3.One, left.LocalScale);
+
+        s.WaitUntil(() => !m.Scissor.ActiveSelf, 3, "the scissors gone");
+        Assert.False(Armed(left));
+        s.Advance(2.05);
+        Assert.All(tufts, t => Assert.Equal(Vector3.Zero, t.LocalScale));
+        // It stays gone through the garments to the end.
+        s.Press(m.scissorBtn);
+        s.WaitUntil(() => Lit(m.tool11task), 4, "marker 11");
+        Assert.All(tufts, t => Assert.Equal(Vector3.Zero, t.LocalScale));
+    }
+
     private static void Pimples(SpaSession s, spaManager5 m)
     {
         var tweezers = m.PimpleTweezer;
@@ -153,7 +203,18 @@ public sealed class SpaPlaythroughTests
         s.DragOnto(tweezers, pimples[0]);
         Assert.False(tweezers.ActiveSelf);
         Assert.All(m.pimpleCircles, c => Assert.False(c.ActiveSelf));
+        // Busy, not gone: through the wait the tweezers stay in the picture at the pimple, dimmed.
+        for (int i = 0; i < 3; i++)
+        {
+            var busy = s.Host.FindRequired(SpotFeedback.ToolName).GetComponent<Image>()!;
+            Assert.Same(tweezers.GetComponent<Image>()!.Sprite, busy.Sprite);
+            Assert.InRange(busy.Color.A, 0.3f, 0.8f);
+            Assert.False(busy.RaycastTarget);
+            Assert.True(WorldRect(busy.Owner).Contains(pimples[0].Position.X, pimples[0].Position.Y), "the busy tweezers left the pimple");
+            s.Advance(0.5);
+        }
         s.WaitUntil(() => tweezers.ActiveSelf, 2.2, "the tweezers back");
+        Assert.Null(s.Host.Find(SpotFeedback.ToolName));
         Assert.Equal("pimpleTweezer2", tweezers.Name);
         // Hidden while held, they come back upright at their start, box on, no indicator shown.
         Assert.Equal(Vector3.Zero, tweezers.LocalEulerAngles);
@@ -271,6 +332,14 @@ public sealed class SpaPlaythroughTests
         var ring = s.Host.FindRequired("BrushRing").GetChild(0);
         s.Step();
         Assert.True(ring.ActiveSelf);
+        // The ring points at what is left to do: the foam the soap left on her face, and the bubbles with it.
+        var round = WorldRect(ring);
+        for (int i = 0; i < 3; i++)
+        {
+            var foam = m.brushCream.GetChild(i);
+            Assert.True(foam.ActiveSelf && round.Contains(foam.Position.X, foam.Position.Y), $"foam {i} lies outside the brushing ring");
+        }
+        Assert.All(spot.GetComponent<brushCollision>()!.Bubbles, b => Assert.True(round.Contains(b.Position.X, b.Position.Y), $"{b.Name} lies outside the ring"));
         s.Logged += OnCount;
         s.Rub(m.brush, spot, () => !m.brush.ActiveSelf, 8);
         s.Logged -= OnCount;
@@ -309,16 +378,35 @@ public sealed class SpaPlaythroughTests
         s.Step();
         Assert.True(ring.ActiveSelf);
         Assert.All(m.forShower.GetComponent<showerCollision>()!.showerDots, d => Assert.True(d.GetComponent<Image>()!.Enabled));
+        // The bar tells the truth: short of full while any dirt is left, full in the frame the stage ends,
+        // and the last dirt goes in that same frame.
+        var dots = m.forShower.GetComponent<showerCollision>()!.showerDots.Select(d => d.GetComponent<Image>()!).ToArray();
+        float lastBar = 0;
+        int framesFull = 0;
+        bool Ended()
+        {
+            bool ended = !m.shower.ActiveSelf;
+            if (!ended)
+            {
+                lastBar = m.bar.FillAmount;
+                if (lastBar >= 1) framesFull++;
+                Assert.All(dots, d => Assert.True(d.Color.A > 0, "a dot looks clean before it is counted"));
+            }
+            return ended;
+        }
         s.Logged += OnCount;
-        s.Rub(m.shower, m.forShower, () => !m.shower.ActiveSelf, 13);
+        s.Rub(m.shower, m.forShower, Ended, 13);
         s.Logged -= OnCount;
+        Assert.Equal(0, framesFull);
+        Assert.True(lastBar > 0.99f, $"the bar stood at {lastBar} just before the shower ended");
+        Assert.Equal(1, m.bar.FillAmount);
+        Assert.All(dots, d => Assert.True(d.Color.A <= 0));
         s.Step();
         Assert.False(ring.ActiveSelf);
 
         // The progress bar went at the first call; the shower itself waited for the 22nd.
         Assert.Equal(22, calls);
         Assert.Equal((false, true, 874f), atFirst);
-        Assert.True(m.bar.FillAmount > 0.9f); // hidden with whatever fill it had
         Assert.False(m.ShowerParticles!.IsEmitting);
         Assert.True(Done(m.tool5task));
     }

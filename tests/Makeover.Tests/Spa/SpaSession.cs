@@ -182,6 +182,17 @@ public sealed class SpaSession : IDisposable
         return Vector3.Transform(new Vector3(r.X + r.Width / 2, r.Y + r.Height / 2, 0), o.WorldMatrix);
     }
 
+    /// <summary>The world rectangle an object draws in (its corners through its world transform).</summary>
+    public static RectF WorldRect(SceneObject o)
+    {
+        var r = o.LocalRect;
+        var m = o.WorldMatrix;
+        Vector2[] corners = [new(r.X, r.Y), new(r.Right, r.Y), new(r.X, r.Top), new(r.Right, r.Top)];
+        var w = corners.Select(c => Vector3.Transform(new Vector3(c, 0), m)).ToArray();
+        float x0 = w.Min(p => p.X), y0 = w.Min(p => p.Y);
+        return new RectF(x0, y0, w.Max(p => p.X) - x0, w.Max(p => p.Y) - y0);
+    }
+
     public static Vector3 World(Vector2 px) => Camera.Main!.ScreenToWorldPoint(new Vector3(px, 10));
 
     public static Vector2 Frame(Vector3 world)
