@@ -25,7 +25,8 @@ public class ParentsGate : Behaviour
     private static readonly Random random = new();
 
     // The misses and the waits outlive the panel and the run: read from the store once, written on change.
-    private static bool loaded;
+    // The store the counts were read from: a new game's store is read afresh.
+    private static IPreferenceStore? loadedFrom;
     private static int misses;
     private static DateTime heldUntil;
 
@@ -74,8 +75,9 @@ public class ParentsGate : Behaviour
 
     private static void Load()
     {
-        if (loaded) return;
-        loaded = true;
+        var store = GameRuntime.Current?.PreferenceStore;
+        if (store == null || ReferenceEquals(loadedFrom, store)) return;
+        loadedFrom = store;
         misses = Math.Clamp(Prefs.GetInt(PrefKeys.GateMisses, 0), 0, MissesBeforeLockout);
         heldUntil = long.TryParse(Prefs.GetString(PrefKeys.GateHeldUntil, ""), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
             && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
@@ -97,7 +99,7 @@ public class ParentsGate : Behaviour
     internal static void Reset()
     {
         Current = null;
-        loaded = false;
+        loadedFrom = null;
         misses = 0;
         heldUntil = default;
     }

@@ -12,7 +12,7 @@ public class DemoAdOverlay : Behaviour
 {
     private const float BannerY = -331;
     /// <summary>Seconds a card stays after its countdown before it closes by itself.</summary>
-    public const float AutoCloseSeconds = 1.5f;
+    public const float AutoCloseSeconds = 3f;
 
     // Made-up toys and games, one per drawn card; the name goes on the card's plate.
     private static readonly (string Art, string Name, uint Ink)[] Cards =
