@@ -3,6 +3,7 @@ using Makeover.Engine;
 using Makeover.Game.Photos;
 using Makeover.Game.Platform;
 using Makeover.Game.Scenes;
+using Makeover.Game.Services;
 using Makeover.Game.Services.Demo;
 
 namespace Makeover.Desktop.Hosting;
@@ -17,7 +18,7 @@ public static class GameEntry
             // Headless runs get no advert unless a test makes one ready.
             Ads = new DemoAdNetwork { AutoReady = !host.Headless },
             // Headless runs never start a browser: the opener is a no-op program.
-            Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open"),
+            Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
             // Headless runs use the game's own picker; tests may set a chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory, host.Headless ? null : new DesktopFileChooser(runtime), new PicturePicker()),

@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
+using Makeover.Game.Services;
 
 namespace Makeover.Game.Navigation;
 
@@ -13,6 +14,7 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
+        AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 
@@ -20,6 +22,7 @@ public class SelectionManager : Behaviour
     {
         GameManager.Instance.letPlayBtn = false;
         Click();
+        AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 

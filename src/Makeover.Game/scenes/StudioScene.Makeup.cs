@@ -86,6 +86,7 @@ public static partial class StudioScene
         Ui.IconButton("SelectionBtn", ui, "ui/button_round_blue", "ui/icon_back", -575, 175, size: 100, onClick: first.load_selection_scene);
 
         SharedParts.AddSettings(ui, -455, 295);
+        Navigation.HomeQuestion.Build(canvas, first.home);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
     }

@@ -77,11 +77,16 @@ public class AdsManager : Behaviour
 
     private void OnRewarded(string placement) => success?.Invoke();
 
+    /// <summary>A girl was picked: the network may pace its adverts by the makeover.</summary>
+    public void MakeoverStarted() => Sdk?.MakeoverStarted();
+
     public void ShowInterstitial(Action? Act, bool isFake_Load)
     {
         Log.Debug("Inter");
         Inter = Act;
-        if (Sdk != null && Sdk.IsInterstitialReady())
+        bool ready = Sdk != null && Sdk.IsInterstitialReady();
+        Log.Info(ready ? "interstitial requested: ready" : "interstitial requested: not ready");
+        if (ready)
         {
             Wait_panel?.SetActive(true);
             Time.TimeScale = 0;
