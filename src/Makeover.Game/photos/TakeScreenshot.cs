@@ -4,6 +4,7 @@ using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Platform;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Game.Photos;
 
@@ -28,6 +29,8 @@ public class TakeScreenshot : Behaviour
     public IEnumerator CaptureIt()
     {
         Ui?.SetActive(false);
+        // Adverts are not the child's: they stay out of her photo.
+        var adsBack = DemoAdOverlay.Current is { IsDestroyed: false } ads ? ads.StepAsideForPhoto() : null;
         yield return WaitForEndOfFrame.Instance;
 
         // This frame was drawn without the interface; the host reads it once the frame is done.
@@ -48,6 +51,7 @@ public class TakeScreenshot : Behaviour
         });
 
         Ui?.SetActive(true);
+        adsBack?.Invoke();
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;

@@ -170,6 +170,23 @@ public class DemoAdOverlay : Behaviour
         closed?.Invoke();
     }
 
+    /// <summary>
+    /// Takes the banner and any card out of the frames drawn until the returned action puts them back:
+    /// the camera's photo holds only the game's own picture.
+    /// </summary>
+    public Action StepAsideForPhoto()
+    {
+        bool bannerShown = banner.ActiveSelf, cardShown = card.ActiveSelf;
+        banner.SetActive(false);
+        card.SetActive(false);
+        return () =>
+        {
+            if (IsDestroyed) return;
+            if (cardShown && !card.ActiveSelf) card.SetActive(true);
+            if (bannerShown && !card.ActiveSelf) banner.SetActive(bannerWanted);
+        };
+    }
+
     /// <summary>The name on the shown card ("" for a video).</summary>
     public string CardName => cardName.Value;
 }
