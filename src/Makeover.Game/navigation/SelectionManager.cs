@@ -13,12 +13,14 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
+        GameManager.Instance.pickedPicture = null;
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 
     public void nextSceneForCharacter()
     {
         GameManager.Instance.letPlayBtn = false;
+        GameManager.Instance.pickedPicture = null;
         Click();
         Loading.LoadingScene(SceneCatalog.Spa);
     }

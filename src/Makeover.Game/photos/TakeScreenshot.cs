@@ -19,6 +19,15 @@ public class TakeScreenshot : Behaviour
     public string GameName = "";
     public string ScreenShotName = "";
     public Image? ScreenImg;
+    /// <summary>The bin beside the picked picture, part of the interface: a tap takes the picture away.</summary>
+    public SceneObject? pickedBin;
+
+    protected override void Start()
+    {
+        // The picture picked earlier in this makeover comes back with the scene.
+        if (GameManager.Instance.pickedPicture is { } path) Show(path, quiet: true);
+        else pickedBin?.SetActive(false);
+    }
 
     public void TakeAShot()
     {
@@ -66,10 +75,16 @@ public class TakeScreenshot : Behaviour
     {
         Log.Info("Image path: " + path);
         if (path == null) return;
+        Show(path, quiet: false);
+    }
+
+    private void Show(string path, bool quiet)
+    {
         var sprite = GameServices.Current.Gallery.LoadImageAtPath(path, PhotoAlbum.PickedMaxSize);
         if (sprite == null)
         {
             Log.Info("Couldn't load texture from " + path);
+            if (quiet) ThrowPickedAway();
             return;
         }
         if (ScreenImg == null || ScreenImg.IsDestroyed)
@@ -80,5 +95,19 @@ public class TakeScreenshot : Behaviour
         if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
         ScreenImg.Sprite = sprite;
         ScreenImg.Owner.SetActive(true);
+        pickedBin?.SetActive(true);
+        GameManager.Instance.pickedPicture = path;
+    }
+
+    /// <summary>The bin's tap: the picked picture leaves the photo and this makeover.</summary>
+    public void ThrowPickedAway()
+    {
+        GameManager.Instance.pickedPicture = null;
+        pickedBin?.SetActive(false);
+        if (ScreenImg == null || ScreenImg.IsDestroyed || !ScreenImg.Owner.ActiveSelf) return;
+        if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
+        ScreenImg.Sprite = null;
+        ScreenImg.Owner.SetActive(false);
+        SoundManager.instance?.PlayEffect(SoundManager.instance.hitPSEffect);
     }
 }

@@ -78,6 +78,10 @@ public static partial class StudioScene
         var shot = BuildPhotos(canvas, ui);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
         Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
+        // The picked picture's own bin at its corner; with the camera, so never in the photo.
+        shot.pickedBin = Ui.Button("PickedBin", camera, "photo/bin", PickedBinAt.X - camera.LocalPosition.X, PickedBinAt.Y - camera.LocalPosition.Y,
+            shot.ThrowPickedAway, 76).Owner;
+        shot.pickedBin.SetActive(false);
         BuildPhotoScene(canvas, background, stickers, camera);
         camera.SetActive(false);
         grid.screenShot = camera;
@@ -119,4 +123,5 @@ public static partial class StudioScene
 
     private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);
     private const float PickedWidth = 280;
+    private static readonly System.Numerics.Vector2 PickedBinAt = new(PickedAt.X + PickedWidth / 2 + 24, PickedAt.Y + 70);
 }

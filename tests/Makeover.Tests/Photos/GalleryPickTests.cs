@@ -1,3 +1,5 @@
+using Makeover.Game.Core;
+using Makeover.Game.Navigation;
 using Makeover.Game.Platform;
 using Makeover.Tests.Game;
 
@@ -36,6 +38,59 @@ public sealed class GalleryPickTests
         var picture = g.Find("PickedPicture").GetComponent<Makeover.Engine.Image>()!;
         Assert.Equal((shownW, shownH), ((int)picture.Sprite!.Width, (int)picture.Sprite.Height));
     }
+
+    [Fact]
+    public void The_bin_takes_the_picked_picture_out_of_the_next_photo()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "mint.png");
+        PhotoFiles.WritePng(path, 800, 450, 30, 160, 90);
+        g.Host.Gallery.Chooser = new Answer(path);
+        g.Tap("galleryBtn");
+        var at = g.CentreOf(g.Find("PickedPicture"));
+        Assert.True(IsMint(Photo(g, at, 0)), "the picked picture is not in the photo");
+
+        g.Tap("PickedBin");
+        Assert.Null(g.Host.Find("PickedPicture"));
+        Assert.Null(g.Host.Find("PickedBin"));
+        Assert.Null(GameManager.Instance.pickedPicture);
+        Assert.False(IsMint(Photo(g, at, 1)), "the binned picture is still in the photo");
+    }
+
+    [Fact]
+    public void The_picked_picture_stays_through_the_makeover_and_a_girl_picked_in_the_selection_starts_without_it()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "mint.png");
+        PhotoFiles.WritePng(path, 800, 450, 30, 160, 90);
+        g.Host.Gallery.Chooser = new Answer(path);
+        g.Tap("galleryBtn");
+
+        Loading.LoadingScene(SceneCatalog.Makeup);
+        g.WaitUntil(() => g.Scene == SceneCatalog.Makeup && g.Host.Find("PickedPicture") != null, 15, "the picture back in the makeup");
+
+        Loading.LoadingScene(SceneCatalog.Selection);
+        g.WaitUntil(() => g.Scene == SceneCatalog.Selection && g.Host.Find("character1") != null, 15, "the selection");
+        g.Advance(1);
+        g.Tap("character1");
+        g.WaitUntil(() => g.Scene == SceneCatalog.Spa, 15, "the spa");
+        Assert.Null(GameManager.Instance.pickedPicture);
+        Loading.LoadingScene(SceneCatalog.Makeup);
+        g.WaitUntil(() => g.Scene == SceneCatalog.Makeup, 15, "the makeup");
+        g.Advance(2);
+        Assert.Null(g.Host.Find("PickedPicture"));
+    }
+
+    private static SkiaSharp.SKColor Photo(GameFixture g, System.Numerics.Vector2 at, int taken)
+    {
+        g.Host.Clock.Now = new DateTime(2024, 3, 5, 14, 7, 9 + taken, DateTimeKind.Local);
+        g.Tap("screenShot");
+        g.Advance(3);
+        var file = Directory.GetFiles(g.Host.AlbumDirectory).Order(StringComparer.Ordinal).Last();
+        return PhotoFiles.Read(file, (int)at.X, (int)at.Y).Pixel;
+    }
+
+    private static bool IsMint(SkiaSharp.SKColor c) => Math.Abs(c.Red - 30) < 8 && Math.Abs(c.Green - 160) < 8 && Math.Abs(c.Blue - 90) < 8;
 
     [Fact]
     public void A_cancelled_pick_logs_an_empty_path_and_shows_nothing()
