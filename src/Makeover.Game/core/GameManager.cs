@@ -30,6 +30,8 @@ public class GameManager
     public List<StickerSpot> stickers = [];
     /// <summary>The picture picked with the gallery button for this makeover's photos; null when none.</summary>
     public string? pickedPicture;
+    /// <summary>Set by "Wear this again": the next makeup opens finished, at the camera; its grid clears it.</summary>
+    public bool openAtCamera;
     /// <summary>Set by Play until a character is picked; the loading screen then shows no advert.</summary>
     public bool letPlayBtn;
 
