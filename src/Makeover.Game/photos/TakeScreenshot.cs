@@ -21,6 +21,8 @@ public class TakeScreenshot : Behaviour
     public Image? ScreenImg;
     /// <summary>The bin beside the picked picture, part of the interface: a tap takes the picture away.</summary>
     public SceneObject? pickedBin;
+    /// <summary>The picture's flight into the album icon once it is kept.</summary>
+    public ShotFeedback? feedback;
 
     protected override void Start()
     {
@@ -55,8 +57,11 @@ public class TakeScreenshot : Behaviour
                 Log.Error("the screen could not be read for " + fileName);
                 return;
             }
-            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName,
-                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look));
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, () =>
+            {
+                WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look);
+                feedback?.Fly(image, PhotosIn(album));
+            });
         });
 
         Ui?.SetActive(true);
@@ -66,6 +71,18 @@ public class TakeScreenshot : Behaviour
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(false);
         Log.Info(fileName);
+    }
+
+    private static int PhotosIn(string album)
+    {
+        try
+        {
+            return Directory.GetFiles(GameServices.Current.Gallery.AlbumFolder(album), "*.png").Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
     }
 
     public void GetFromGaller() => GameServices.Current.Gallery.GetImageFromGallery(Picked, "", "image/*");

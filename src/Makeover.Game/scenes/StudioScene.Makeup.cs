@@ -82,6 +82,7 @@ public static partial class StudioScene
         shot.pickedBin = Ui.Button("PickedBin", camera, "photo/bin", PickedBinAt.X - camera.LocalPosition.X, PickedBinAt.Y - camera.LocalPosition.Y,
             shot.ThrowPickedAway, 76).Owner;
         shot.pickedBin.SetActive(false);
+        shot.feedback = BuildShotFeedback(canvas, ui, camera);
         BuildPhotoScene(canvas, background, stickers, camera);
         camera.SetActive(false);
         grid.screenShot = camera;
@@ -119,6 +120,31 @@ public static partial class StudioScene
         flash.SetActive(false);
         shot.blink = flash;
         return shot;
+    }
+
+    /// <summary>The album icon above the camera, with its count badge and sparkles; photos fly into it.</summary>
+    private static ShotFeedback BuildShotFeedback(SceneObject canvas, SceneObject ui, SceneObject camera)
+    {
+        var feedback = canvas.AddComponent<ShotFeedback>();
+        var icon = Ui.Image("AlbumIcon", camera, "photo/album_icon", 0, 138, 104);
+        var badge = Ui.Image("PhotoCount", icon, "photo/count_badge", 40, 38, 50);
+        feedback.count = Ui.Label("Count", badge, "", x: 0, y: 1, size: 28, color: Ui.Ink, width: 50).GetComponent<Text>();
+        badge.SetActive(false);
+        var fx = Ui.Node("Sparkles", icon).AddComponent<ParticleEffect>();
+        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
+        fx.PlayOnAwake = false;
+        fx.Lifetime = new FloatRange(0.4f, 0.8f);
+        fx.Speed = new FloatRange(90, 200);
+        fx.StartSize = 30;
+        fx.EndSize = 6;
+        fx.EndColor = Color.White.WithAlpha(0);
+        fx.AngularVelocity = new FloatRange(-200, 200);
+        fx.SortingOrder = 5;
+        feedback.albumIcon = icon;
+        feedback.badge = badge;
+        feedback.sparkles = fx;
+        feedback.flightParent = ui;
+        return feedback;
     }
 
     private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);

@@ -102,6 +102,31 @@ public sealed class CaptureTests
         Assert.True(g.Ads.BannerShown, "the banner did not come back after the photo");
     }
 
+    [Fact]
+    public void A_kept_photo_flies_into_the_album_icon_which_clicks_sparkles_and_shows_the_new_count_for_a_moment()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var icon = g.Find("AlbumIcon");
+        Assert.Null(g.Host.Find("PhotoCount"));
+        for (int photo = 1; photo <= 2; photo++)
+        {
+            g.Host.Clock.Now = At.AddSeconds(photo);
+            int clicks = g.Host.SoundsPlayed.Count(s => s.Contains("click", StringComparison.OrdinalIgnoreCase));
+            g.Tap("screenShot");
+            g.Step(3);
+            var flight = g.Find("PhotoFlight");
+            Assert.True(flight.GetComponent<Image>()!.Sprite!.Pixels != null, "the flying picture is not the photo");
+            g.Advance(ShotFeedback.ShrinkSeconds + ShotFeedback.FlySeconds + 0.1);
+            Assert.Null(g.Host.Find("PhotoFlight"));
+            Assert.True(g.Find("PhotoCount").ActiveInHierarchy, "no count on the album icon");
+            Assert.Equal(photo.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Find("Count").GetComponent<Text>()!.Value);
+            Assert.True(icon.FindChild("Sparkles")!.GetComponent<ParticleEffect>()!.ParticleCount > 0, "no sparkle at the icon");
+            Assert.True(g.Host.SoundsPlayed.Count(s => s.Contains("click", StringComparison.OrdinalIgnoreCase)) > clicks, "no click as it landed");
+        }
+        g.Advance(ShotFeedback.BadgeSeconds + 0.2);
+        Assert.Null(g.Host.Find("PhotoCount"));
+    }
+
     /// <summary>An object's box in frame pixels, inside the frame.</summary>
     private static System.Drawing.Rectangle Area(GameFixture g, SceneObject o)
     {
