@@ -34,6 +34,7 @@ public class ParentsGate : Behaviour
     private int expected;
     private string url = "";
     private bool holding;
+    private Action? passed;
 
     public static ParentsGate? Current { get; private set; }
 
@@ -65,6 +66,14 @@ public class ParentsGate : Behaviour
     {
         var gate = Current is { IsDestroyed: false } g ? g : Build();
         gate.Ask(url);
+    }
+
+    /// <summary>Asks the grown-up first; a right answer runs <paramref name="then"/> instead of opening a link.</summary>
+    public static void OpenFor(Action then)
+    {
+        var gate = Current is { IsDestroyed: false } g ? g : Build();
+        gate.Ask("");
+        gate.passed = then;
     }
 
     private static ParentsGate Build()
@@ -107,6 +116,7 @@ public class ParentsGate : Behaviour
     private void Ask(string target)
     {
         url = target;
+        passed = null;
         NewQuestion();
         hint.Value = "";
         Owner.SetActive(true);
@@ -185,6 +195,12 @@ public class ParentsGate : Behaviour
         }
         misses = 0;
         Owner.SetActive(false);
+        if (passed is { } then)
+        {
+            passed = null;
+            then();
+            return;
+        }
         if (GameServices.Current.Links.Open(url)) return;
         Log.Error("link refused: " + url);
         ShowLinkMessage(url);
@@ -200,6 +216,7 @@ public class ParentsGate : Behaviour
     public void Cancel()
     {
         Click();
+        passed = null;
         Owner.SetActive(false);
     }
 

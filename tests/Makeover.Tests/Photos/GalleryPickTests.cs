@@ -1,6 +1,8 @@
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
+using Makeover.Game.Photos;
 using Makeover.Game.Platform;
+using Makeover.Game.Services;
 using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Photos;
@@ -130,6 +132,56 @@ public sealed class GalleryPickTests
         Assert.Null(g.Host.Find("PicturePicker"));
         var saved = Directory.GetFiles(g.Host.AlbumDirectory).Single();
         Assert.Contains("Image path: " + saved, g.Log);
+        Assert.True(g.Find("PickedPicture").ActiveInHierarchy);
+    }
+
+    /// <summary>The grown-up's dialog: counts its opening and answers with a set path.</summary>
+    private sealed class Dialog(string? path) : IPicturePicker
+    {
+        public int Opened { get; private set; }
+
+        public bool Pick(string folder, Action<string?> done)
+        {
+            Opened++;
+            done(path);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_gallery_button_opens_big_thumbnails_and_the_desktop_dialog_only_behind_the_gate()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "elsewhere", "deep", "mint.png");
+        PhotoFiles.WritePng(Path.Combine(g.Host.PicturesDirectory, "a.png"), 320, 180, 200, 10, 10);
+        PhotoFiles.WritePng(path, 800, 450, 30, 160, 90);
+        var dialog = new Dialog(path);
+        var picker = Assert.IsType<PicturePicker>(g.Host.Gallery.Chooser);
+        picker.GrownUp = dialog;
+
+        g.Tap("galleryBtn");
+        g.Step(2);
+        var cell = g.Find("Pictures").GetChild(0);
+        Assert.True(cell.EffectiveSize.Y >= 200, $"a thumbnail of {cell.EffectiveSize.Y} px is not big");
+
+        // A child's tap on the entry meets the gate; cancelled, the picker stays and no dialog opened.
+        g.Tap("AnotherFolder");
+        var gate = ParentsGate.Current!;
+        Assert.True(gate.Owner.ActiveInHierarchy, "no gate before the desktop dialog");
+        gate.Press(gate.Expected % 10 == 9 ? 1 : 9);
+        gate.Submit();
+        gate.Cancel();
+        Assert.Equal(0, dialog.Opened);
+        Assert.True(g.Find("PicturePicker").ActiveInHierarchy);
+
+        g.Advance(ParentsGate.SecondsHeld + 0.1);
+        g.Tap("AnotherFolder");
+        foreach (var d in ParentsGate.Current!.Expected.ToString(System.Globalization.CultureInfo.InvariantCulture)) ParentsGate.Current.Press(d - '0');
+        ParentsGate.Current.Submit();
+        g.Step(2);
+        Assert.Equal(1, dialog.Opened);
+        Assert.Null(g.Host.Find("PicturePicker"));
+        Assert.Contains("Image path: " + path, g.Log);
         Assert.True(g.Find("PickedPicture").ActiveInHierarchy);
     }
 
