@@ -43,6 +43,8 @@ public class DemoAdOverlay : Behaviour
     public static DemoAdOverlay? Current { get; private set; }
 
     public bool BannerVisible => banner.ActiveSelf;
+    /// <summary>The banner's object, for what must keep clear of it.</summary>
+    public SceneObject Banner => banner;
     public bool CardVisible => card.ActiveSelf;
     public Button CloseButton => close;
 
