@@ -80,7 +80,7 @@ public static partial class StudioScene
         scene.backgroundButtons = thumbs;
 
         // A tall tray at the left edge, two stickers a row: the bottom middle of the frame is the banner's.
-        var tray = Ui.Image("StickerTray", bar, "photo/tray_tall", TrayAt.X, TrayAt.Y, TrayWidth, raycast: false);
+        var tray = Ui.Image("StickerTray", bar, "photo/tray", TrayAt.X, TrayAt.Y, TrayWidth, raycast: false);
         int rows = (PhotoScene.StickerKinds + 1) / 2;
         for (int i = 0; i < PhotoScene.StickerKinds; i++)
         {
