@@ -81,6 +81,8 @@ public static partial class StudioScene
         // The picked picture's own bin at its corner; with the camera, so never in the photo.
         shot.pickedBin = Ui.Button("PickedBin", camera, "photo/bin", PickedBinAt.X - camera.LocalPosition.X, PickedBinAt.Y - camera.LocalPosition.Y,
             shot.ThrowPickedAway, 76).Owner;
+        // The picture is built after the interface: the bin takes the gear's layer to stay in front of its frame.
+        Ui.SetSorting(shot.pickedBin, Layers.Hud);
         shot.pickedBin.SetActive(false);
         shot.feedback = BuildShotFeedback(canvas, ui, camera);
         BuildPhotoScene(canvas, background, stickers, camera);
@@ -149,5 +151,5 @@ public static partial class StudioScene
 
     private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);
     private const float PickedWidth = 280;
-    private static readonly System.Numerics.Vector2 PickedBinAt = new(PickedAt.X + PickedWidth / 2 + 24, PickedAt.Y + 70);
+    private static readonly System.Numerics.Vector2 PickedBinAt = new(PickedAt.X + PickedWidth / 2 + 62, PickedAt.Y + 50);
 }
