@@ -20,8 +20,10 @@ public static class GameEntry
             // Headless runs never start a browser: the opener is a no-op program.
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
-            // Headless runs use the game's own picker; tests may set a chooser on the gallery.
-            Gallery = new DesktopGallery(runtime, host.PicturesDirectory, host.Headless ? null : new DesktopFileChooser(runtime), new PicturePicker()),
+            // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
+            // (never in headless runs). Tests may set another chooser on the gallery.
+            Gallery = new DesktopGallery(runtime, host.PicturesDirectory,
+                new PicturePicker(host.Headless || !DesktopFileChooser.Available ? null : new DesktopFileChooser(runtime)), new PicturePicker()),
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
             Analytics = new LocalAnalytics(),
         };

@@ -14,10 +14,10 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
 {
     public string PicturesDirectory { get; } = picturesDirectory;
 
-    /// <summary>The desktop's file chooser; null uses the game's own picker. Tests may swap it.</summary>
+    /// <summary>What the gallery button opens first: the game's own picker (which offers the desktop's dialog to a grown-up). Tests may swap it.</summary>
     public IPicturePicker? Chooser { get; set; } = chooser;
 
-    /// <summary>The game's own picker of the pictures folder, for when there is no desktop chooser.</summary>
+    /// <summary>Asked when the chooser can't show: the game's own picker of the pictures folder.</summary>
     public IPicturePicker? Fallback { get; set; } = fallback;
 
     public string AlbumFolder(string album) => Path.Combine(PicturesDirectory, album);

@@ -28,6 +28,10 @@ public class GameManager
     /// <summary>The photo's backdrop (-1: the makeup room itself) and the stickers stuck on the picture.</summary>
     public int background = -1;
     public List<StickerSpot> stickers = [];
+    /// <summary>The picture picked with the gallery button for this makeover's photos; null when none.</summary>
+    public string? pickedPicture;
+    /// <summary>Set by "Wear this again": the next makeup opens finished, at the camera; its grid clears it.</summary>
+    public bool openAtCamera;
     /// <summary>Set by Play until a character is picked; the loading screen then shows no advert.</summary>
     public bool letPlayBtn;
 

@@ -14,6 +14,7 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
+        GameManager.Instance.pickedPicture = null;
         AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
@@ -21,6 +22,7 @@ public class SelectionManager : Behaviour
     public void nextSceneForCharacter()
     {
         GameManager.Instance.letPlayBtn = false;
+        GameManager.Instance.pickedPicture = null;
         Click();
         AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);

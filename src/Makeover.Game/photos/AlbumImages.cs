@@ -25,6 +25,9 @@ public class AlbumImages : Behaviour
     public SceneObject? Parent;
     public int a;
 
+    /// <summary>A tap on a grid cell: the index of its photo in <see cref="files"/>.</summary>
+    public Action<int>? cellTapped;
+
     /// <summary>Shown instead of photos while the album has none.</summary>
     public SceneObject? emptyState;
 
@@ -45,11 +48,15 @@ public class AlbumImages : Behaviour
         }
         var gallery = GameServices.Current.Gallery;
         var runtime = GameRuntime.Current!;
-        foreach (var path in files)
+        for (int i = 0; i < files.Length; i++)
         {
             if (ImgCreatePrefeb == null) break;
+            var path = files[i];
             var cell = ImgCreatePrefeb.Instantiate(Parent);
             cell.LocalScale = System.Numerics.Vector3.One;
+            int index = i;
+            if (cell.GetComponent<Image>() is { } face) face.RaycastTarget = true;
+            cell.AddComponent<Button>().OnClick.AddListener(() => cellTapped?.Invoke(index));
             var image = PictureOf(cell);
             _ = Task.Run(() =>
             {

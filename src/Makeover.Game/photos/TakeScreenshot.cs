@@ -4,6 +4,7 @@ using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Platform;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Game.Photos;
 
@@ -18,6 +19,17 @@ public class TakeScreenshot : Behaviour
     public string GameName = "";
     public string ScreenShotName = "";
     public Image? ScreenImg;
+    /// <summary>The bin beside the picked picture, part of the interface: a tap takes the picture away.</summary>
+    public SceneObject? pickedBin;
+    /// <summary>The picture's flight into the album icon once it is kept.</summary>
+    public ShotFeedback? feedback;
+
+    protected override void Start()
+    {
+        // The picture picked earlier in this makeover comes back with the scene.
+        if (GameManager.Instance.pickedPicture is { } path) Show(path, quiet: true);
+        else pickedBin?.SetActive(false);
+    }
 
     public void TakeAShot()
     {
@@ -28,6 +40,8 @@ public class TakeScreenshot : Behaviour
     public IEnumerator CaptureIt()
     {
         Ui?.SetActive(false);
+        // Adverts are not the child's: they stay out of her photo.
+        var adsBack = DemoAdOverlay.Current is { IsDestroyed: false } ads ? ads.StepAsideForPhoto() : null;
         yield return WaitForEndOfFrame.Instance;
 
         // This frame was drawn without the interface; the host reads it once the frame is done.
@@ -43,16 +57,32 @@ public class TakeScreenshot : Behaviour
                 Log.Error("the screen could not be read for " + fileName);
                 return;
             }
-            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName,
-                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look));
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, () =>
+            {
+                WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look);
+                feedback?.Fly(image, PhotosIn(album));
+            });
         });
 
         Ui?.SetActive(true);
+        adsBack?.Invoke();
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(false);
         Log.Info(fileName);
+    }
+
+    private static int PhotosIn(string album)
+    {
+        try
+        {
+            return Directory.GetFiles(GameServices.Current.Gallery.AlbumFolder(album), "*.png").Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
     }
 
     public void GetFromGaller() => GameServices.Current.Gallery.GetImageFromGallery(Picked, "", "image/*");
@@ -62,10 +92,16 @@ public class TakeScreenshot : Behaviour
     {
         Log.Info("Image path: " + path);
         if (path == null) return;
+        Show(path, quiet: false);
+    }
+
+    private void Show(string path, bool quiet)
+    {
         var sprite = GameServices.Current.Gallery.LoadImageAtPath(path, PhotoAlbum.PickedMaxSize);
         if (sprite == null)
         {
             Log.Info("Couldn't load texture from " + path);
+            if (quiet) ThrowPickedAway();
             return;
         }
         if (ScreenImg == null || ScreenImg.IsDestroyed)
@@ -76,5 +112,19 @@ public class TakeScreenshot : Behaviour
         if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
         ScreenImg.Sprite = sprite;
         ScreenImg.Owner.SetActive(true);
+        pickedBin?.SetActive(true);
+        GameManager.Instance.pickedPicture = path;
+    }
+
+    /// <summary>The bin's tap: the picked picture leaves the photo and this makeover.</summary>
+    public void ThrowPickedAway()
+    {
+        GameManager.Instance.pickedPicture = null;
+        pickedBin?.SetActive(false);
+        if (ScreenImg == null || ScreenImg.IsDestroyed || !ScreenImg.Owner.ActiveSelf) return;
+        if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
+        ScreenImg.Sprite = null;
+        ScreenImg.Owner.SetActive(false);
+        SoundManager.instance?.PlayEffect(SoundManager.instance.hitPSEffect);
     }
 }

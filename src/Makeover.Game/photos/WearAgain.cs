@@ -41,6 +41,8 @@ public class WearAgain : Behaviour
         if (look == null) return;
         SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
         look.WearOn(GameManager.Instance);
+        // Her look is done already: no pages to go through again.
+        GameManager.Instance.openAtCamera = true;
         Loading.LoadingScene(SceneCatalog.Makeup);
     }
 

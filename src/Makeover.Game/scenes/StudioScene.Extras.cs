@@ -79,11 +79,13 @@ public static partial class StudioScene
         }
         scene.backgroundButtons = thumbs;
 
+        // A tall tray at the left edge, two stickers a row: the bottom middle of the frame is the banner's.
         var tray = Ui.Image("StickerTray", bar, "photo/tray", TrayAt.X, TrayAt.Y, TrayWidth, raycast: false);
-        float step = (TrayWidth - 80) / (PhotoScene.StickerKinds - 1);
+        int rows = (PhotoScene.StickerKinds + 1) / 2;
         for (int i = 0; i < PhotoScene.StickerKinds; i++)
         {
-            var s = Ui.Image("TraySticker" + i, tray, PhotoScene.StickerArt(i), -TrayWidth / 2 + 40 + i * step, 4, 56, raycast: true);
+            float x = (i % 2 == 0 ? -1 : 1) * TrayColumn, y = ((rows - 1) / 2f - i / 2) * TrayStep;
+            var s = Ui.Image("TraySticker" + i, tray, PhotoScene.StickerArt(i), x, y, TraySticker, raycast: true);
             var drag = s.AddComponent<StickerDrag>();
             drag.kind = i;
             drag.scene = scene;
@@ -95,7 +97,8 @@ public static partial class StudioScene
     }
 
     private const float BackdropX = 565, BackdropTop = 255, BackdropStep = 74, BackdropWidth = 118;
-    private static readonly Vector2 TrayAt = new(-195, -300);
-    private const float TrayWidth = 760;
-    private static readonly Vector2 BinAt = new(255, -296);
+    private static readonly Vector2 TrayAt = new(-552, -98);
+    private const float TrayWidth = 164, TrayColumn = 36, TrayStep = 66, TraySticker = 60;
+    // Beside the tray's foot, clear of the banner.
+    private static readonly Vector2 BinAt = new(-405, -292);
 }

@@ -39,6 +39,7 @@ public class ParentsGate : Behaviour
     private int expected;
     private string url = "";
     private bool holding;
+    private Action? passed;
 
     public static ParentsGate? Current { get; private set; }
 
@@ -110,6 +111,14 @@ public class ParentsGate : Behaviour
         gate.Ask(url);
     }
 
+    /// <summary>Asks the grown-up first; a right answer runs <paramref name="then"/> instead of opening a link.</summary>
+    public static void OpenFor(Action then)
+    {
+        var gate = Current is { IsDestroyed: false } g ? g : Build();
+        gate.Ask("");
+        gate.passed = then;
+    }
+
     private static ParentsGate Build()
     {
         var root = Popup.Build("ParentsGate", null, "ui/gate_panel", cardY: 20, cardName: "Panel");
@@ -150,6 +159,7 @@ public class ParentsGate : Behaviour
     private void Ask(string target)
     {
         url = target;
+        passed = null;
         NewQuestion();
         hint.Value = "";
         Owner.SetActive(true);
@@ -230,6 +240,12 @@ public class ParentsGate : Behaviour
         heldUntil = default;
         Save();
         Owner.SetActive(false);
+        if (passed is { } then)
+        {
+            passed = null;
+            then();
+            return;
+        }
         if (GameServices.Current.Links.Open(url)) return;
         Log.Error("link refused: " + url);
         ShowLinkMessage(url);
@@ -245,6 +261,7 @@ public class ParentsGate : Behaviour
     public void Cancel()
     {
         Click();
+        passed = null;
         Owner.SetActive(false);
     }
 

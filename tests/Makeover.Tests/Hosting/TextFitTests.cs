@@ -25,6 +25,7 @@ public sealed class TextFitTests
         "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
         "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
         "selection", "spa", "spa settings", "spa go home", "dressup", "makeup", "makeup go home", "loading", "loading advert",
+        "menu photos one by one", "makeup camera", "makeup picker",
     };
 
     [Theory]
@@ -36,7 +37,16 @@ public sealed class TextFitTests
         Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
     }
 
-    /// <summary>The game with the view on screen, settled.</summary>
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void No_control_lies_under_the_banner(string view)
+    {
+        using var g = Show(view);
+        var problems = UnderBanner(g);
+        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>A fresh game showing the view, settled.</summary>
     private static GameFixture Show(string view)
     {
         var words = view.Split(' ', 2);
@@ -52,27 +62,35 @@ public sealed class TextFitTests
         };
         bool throughEntry = view is "loading advert" or "menu wait panel";
         var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
-        g.Step(2);
-        if (throughEntry)
+        try
         {
-            // The wait before an advert needs the ad facade of the entry scene.
-            g.Advance(5.2);
-            g.Find("ConsentCanvas").SetActive(false);
-        }
-        if (view == "loading advert")
-        {
-            // The wait before an advert, over a loading screen that shows its caption.
-            Loading.LoadingScene(SceneCatalog.Spa);
             g.Step(2);
-            g.Ads.MakeInterstitialReady();
-            g.Advance(1.55);
-            Assert.True(g.Find("Wait_panel").ActiveInHierarchy);
+            if (throughEntry)
+            {
+                // The wait before an advert needs the ad facade of the entry scene.
+                g.Advance(5.2);
+                g.Find("ConsentCanvas").SetActive(false);
+            }
+            if (view == "loading advert")
+            {
+                // The wait before an advert, over a loading screen that shows its caption.
+                Loading.LoadingScene(SceneCatalog.Spa);
+                g.Step(2);
+                g.Ads.MakeInterstitialReady();
+                g.Advance(1.55);
+                Assert.True(g.Find("Wait_panel").ActiveInHierarchy);
+                return g;
+            }
+            if (scene != SceneCatalog.Entry && g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
+            Open(g, words.Length > 1 ? words[1] : "");
+            g.Advance(1.3);
             return g;
         }
-        if (scene != SceneCatalog.Entry && g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
-        Open(g, words.Length > 1 ? words[1] : "");
-        g.Advance(1.3);
-        return g;
+        catch
+        {
+            g.Dispose();
+            throw;
+        }
     }
 
     [Theory]
@@ -162,6 +180,16 @@ public sealed class TextFitTests
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;
             case "photos": menu!.gallaryPanelOpen(); break;
+            case "photos one by one":
+                menu!.gallaryPanelOpen();
+                g.Advance(1.2);
+                g.Tap("OneByOneBtn");
+                break;
+            case "camera": Makeover.Tests.Photos.MakeupSession.FinishMakeup(g); break;
+            case "picker":
+                Makeover.Tests.Photos.MakeupSession.FinishMakeup(g);
+                g.Tap("galleryBtn");
+                break;
             case "settings": SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen(); break;
             case "gate": ParentsGate.Open("https://www.bubblebloom.org/privacy"); break;
             case "gate waiting" or "gate locked":
@@ -226,6 +254,38 @@ public sealed class TextFitTests
                     found.Add($"{PathOf(a.Text.Owner)} \"{a.Text.Value}\" overlaps {PathOf(b.Text.Owner)} \"{b.Text.Value}\"");
             }
         return found;
+    }
+
+    /// <summary>
+    /// The controls a press inside the banner's rectangle would reach with the banner away: a child can't
+    /// press what the banner covers, so nothing that answers a press may lie there.
+    /// </summary>
+    internal static List<string> UnderBanner(GameFixture g)
+    {
+        // Where the game shows it; over a card it stays hidden, and its rectangle is the same.
+        g.Ads.DisplayBanner();
+        var banner = DemoAdOverlay.Current!.Owner.FindChild("DemoBanner")!;
+        var rect = ToFrame(g, banner, banner.LocalRect);
+        bool shown = banner.ActiveSelf;
+        banner.SetActive(false);
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        for (float y = rect.Y + 1; y < rect.Y + rect.Height - 1; y += 3)
+            for (float x = rect.X + 1; x < rect.Right - 1; x += 3)
+            {
+                if (g.Runtime.HitTest(new Vector2(x, y)) is not { } hit || IsFullScreen(hit)) continue;
+                if (ControlOf(hit) is { } control && !IsFullScreen(control)) found.Add(PathOf(control));
+            }
+        banner.SetActive(shown);
+        return found.Select(c => $"{c} lies under the banner {Describe(rect)}").ToList();
+    }
+
+    /// <summary>The object that answers a press on the hit: itself or its nearest ancestor with a pointer handler.</summary>
+    private static SceneObject? ControlOf(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler && c.IsActiveAndEnabled) return o;
+        return null;
     }
 
     /// <summary>A popup's dim lies between two layers: the lower text reads as behind, not as overlapped.</summary>

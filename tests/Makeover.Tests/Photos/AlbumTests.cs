@@ -136,6 +136,25 @@ public sealed class AlbumTests : IDisposable
         Assert.Equal(64, g.Find("Picture").Size.X);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_tap_on_a_photo_in_the_grid_opens_it_one_by_one(int tapped)
+    {
+        string[] names = ["Shot2024-03-05_14-07-09.png", "Shot2024-03-05_14-08-00.png", "Shot2024-03-06_08-00-00.png"];
+        foreach (var n in names) PhotoFiles.WritePng(Path.Combine(Album, n), 64, 36, 50, 50, 50);
+        using var g = Menu(Path.Combine(Album, names[0]));
+        OpenAlbum(g);
+        WaitForPictures(g, 3);
+        g.Host.Tap(Cells(g)[tapped]);
+        g.Step(2);
+        Assert.True(g.Find("AlbumOne").ActiveInHierarchy, "the one-by-one view did not open");
+        Assert.Null(g.Host.Find("AlbumGrid"));
+        Assert.Equal(tapped, OneByOne(g).a);
+        Assert.Equal("load texture from " + Path.Combine(Album, names[tapped]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        Assert.True(g.Find("Picture").ActiveInHierarchy);
+    }
+
     [Fact]
     public void Bad_files_among_the_photos_leave_the_album_showing_the_good_ones()
     {

@@ -95,6 +95,14 @@ public sealed class WearAgainTests
         Assert.Equal(["Sticker7", "Sticker2"], stickers.Select(s => s.Name));
         Assert.Equal(PhotoSceneTests.DropAt.X, g.CentreOf(stickers[0]).X, 1);
         Assert.Equal(PhotoSceneTests.DropAt.Y, g.CentreOf(stickers[0]).Y, 1);
+
+        // She lands at the end of the makeup, camera ready, with no page to go through again.
+        g.WaitUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 5, "the camera, ready");
+        var grid = SceneLoader.FindObjectOfType<gridhandle>()!;
+        Assert.Equal(grid.mainGridContent.Length - 1, grid.index);
+        Assert.Null(g.Host.Find("nextBtn"));
+        Assert.False(GameManager.Instance.openAtCamera);
+        Assert.Equal(42, me.LocalPosition.Y, 1);
     }
 
     public static TheoryData<string?> Damaged()

@@ -50,7 +50,7 @@ public sealed class WindowSession : IDisposable
     /// callback may change first, e.g. to damage an asset.
     /// </param>
     public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null,
-        int? startScene = null, int? character = null, Action<string>? alterProgram = null)
+        int? startScene = null, int? character = null, Action<string>? alterProgram = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var session = new WindowSession();
         try
@@ -65,7 +65,7 @@ public sealed class WindowSession : IDisposable
                 store.Commit();
             }
             session.StartXvfb();
-            session.StartGame(startScene, character, alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram));
+            session.StartGame(startScene, character, alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram), environment);
             return session;
         }
         catch
@@ -280,9 +280,9 @@ public sealed class WindowSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private void StartGame(int? startScene, int? character, string directory)
+    private void StartGame(int? startScene, int? character, string directory, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        _game = LaunchGame(startScene, character, directory);
+        _game = LaunchGame(startScene, character, directory, environment);
         WaitForWindow();
     }
 
@@ -307,7 +307,7 @@ public sealed class WindowSession : IDisposable
         return to;
     }
 
-    private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null)
+    private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var program = Path.Combine(directory ?? AppContext.BaseDirectory, "bubble-bloom.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
@@ -327,6 +327,7 @@ public sealed class WindowSession : IDisposable
             ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["BUBBLE_BLOOM_TEST_CHARACTER"] = character?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) env[name] = value;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         return Launch(dotnet, [program], env, _output);
     }

@@ -50,6 +50,8 @@ public class DemoAdOverlay : Behaviour
     public static DemoAdOverlay? Current { get; private set; }
 
     public bool BannerVisible => banner.ActiveSelf;
+    /// <summary>The banner's object, for what must keep clear of it.</summary>
+    public SceneObject Banner => banner;
     public bool CardVisible => card.ActiveSelf;
     public Button CloseButton => close;
 
@@ -193,6 +195,23 @@ public class DemoAdOverlay : Behaviour
         var closed = onClose;
         onClose = null;
         closed?.Invoke();
+    }
+
+    /// <summary>
+    /// Takes the banner and any card out of the frames drawn until the returned action puts them back:
+    /// the camera's photo holds only the game's own picture.
+    /// </summary>
+    public Action StepAsideForPhoto()
+    {
+        bool bannerShown = banner.ActiveSelf, cardShown = card.ActiveSelf;
+        banner.SetActive(false);
+        card.SetActive(false);
+        return () =>
+        {
+            if (IsDestroyed) return;
+            if (cardShown && !card.ActiveSelf) card.SetActive(true);
+            if (bannerShown && !card.ActiveSelf) banner.SetActive(bannerWanted);
+        };
     }
 
     /// <summary>The name on the shown card ("" for a video).</summary>
