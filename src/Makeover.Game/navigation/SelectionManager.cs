@@ -13,6 +13,7 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
+        GameManager.Instance.NewMakeover();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 
@@ -20,6 +21,7 @@ public class SelectionManager : Behaviour
     {
         GameManager.Instance.letPlayBtn = false;
         Click();
+        GameManager.Instance.NewMakeover();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 
