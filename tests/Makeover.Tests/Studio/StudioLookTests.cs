@@ -279,6 +279,32 @@ public sealed class StudioLookTests
     }
 
     [Fact]
+    public void At_the_camera_all_of_her_shows_between_the_top_edge_and_the_sticker_tray()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var me = g.Find("character1");
+        var tray = g.Find("StickerTray");
+        // Time stands still, so only what is switched off changes between the frames.
+        Time.TimeScale = 0;
+        g.Step();
+        var all = g.Host.Screenshot();
+        tray.SetActive(false);
+        g.Step();
+        var noTray = g.Host.Screenshot();
+        me.SetActive(false);
+        g.Step();
+        var empty = g.Host.Screenshot();
+        me.SetActive(true);
+        tray.SetActive(true);
+        int cx = (int)g.CentreOf(me).X;
+        var her = Drawn(noTray, empty, cx - 180, 0, cx + 180, 720);
+        var trayTop = Drawn(all, noTray, cx - 180, 0, cx + 180, 720).Min(p => p.Y);
+        Assert.True(her.Count > 20000, "the girl is not in the picture");
+        Assert.True(her.Max(p => p.Y) < trayTop, $"her shoes reach y {her.Max(p => p.Y)}, under the tray from y {trayTop}");
+        Assert.True(her.Min(p => p.Y) > 4, "her hat touches the top edge");
+    }
+
+    [Fact]
     public void At_the_end_of_the_dress_up_she_stands_in_the_middle_of_the_room()
     {
         using var g = DressUp();
