@@ -37,6 +37,20 @@ public class GameManager
 
     public static GameManager Instance => instance ??= new GameManager();
 
+    /// <summary>
+    /// A girl was picked for a new makeover: no colours, nothing taken off, no makeup, no backdrop, no
+    /// stickers. The dress-up choices stay, as they always have, until the studio writes them again.
+    /// </summary>
+    public void NewMakeover()
+    {
+        colours.Clear();
+        takenOff.Clear();
+        blush = eyes = eyebrows = lips = -1;
+        background = -1;
+        stickers.Clear();
+        pickedPicture = null;
+    }
+
     /// <summary>A new game process starts from zeros; hosts call this when they start a game.</summary>
     internal static void Reset() => instance = null;
 }

@@ -14,7 +14,7 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
-        GameManager.Instance.pickedPicture = null;
+        GameManager.Instance.NewMakeover();
         AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
@@ -22,8 +22,8 @@ public class SelectionManager : Behaviour
     public void nextSceneForCharacter()
     {
         GameManager.Instance.letPlayBtn = false;
-        GameManager.Instance.pickedPicture = null;
         Click();
+        GameManager.Instance.NewMakeover();
         AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }

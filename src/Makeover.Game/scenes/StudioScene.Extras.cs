@@ -29,6 +29,7 @@ public static partial class StudioScene
 
         var bar = Ui.Node("Swatches", panel, SwatchX, 0);
         var pots = new SceneObject[Swatches.Count];
+        var rings = new SceneObject[Swatches.Count];
         for (int i = 0; i < pots.Length; i++)
         {
             int swatch = i;
@@ -36,10 +37,14 @@ public static partial class StudioScene
             pot.Img().Color = Swatches.Colours[i];
             // Pot 0 puts the item back as it was drawn: a plain pot with a sparkle.
             if (i == 0) Ui.Image("AsDrawn", pot, "studio/sparkle_small", 0, 0, SwatchSize * 0.5f);
+            var ring = Ui.Image("Ring", pot, "studio/swatch_ring", 0, 0, SwatchSize + 12);
+            ring.SetActive(false);
+            rings[i] = ring;
             pots[i] = pot;
         }
         extras.swatchBar = bar;
         extras.swatches = pots;
+        extras.rings = rings;
 
         Ui.Button("DiceBtn", panel, "studio/button_dice", DiceAt.X, DiceAt.Y, extras.Surprise, 100);
 

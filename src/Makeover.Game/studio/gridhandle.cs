@@ -98,6 +98,8 @@ public class gridhandle : Behaviour
     public void nextSceneToLoad()
     {
         StudioSteps.Play(sm => sm.SelectClick);
+        // The next makeover of the same girl starts fresh too: no colours, makeup, backdrop or stickers of this one.
+        GameManager.Instance.NewMakeover();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 }
