@@ -279,9 +279,10 @@ public sealed class StudioLookTests
     }
 
     [Fact]
-    public void At_the_camera_all_of_her_shows_between_the_top_edge_and_the_sticker_tray()
+    public void At_the_camera_all_of_her_shows_clear_of_the_top_edge_the_sticker_tray_and_the_banner()
     {
         using var g = MakeupSession.AtTheCamera();
+        g.Ads.DisplayBanner();
         var me = g.Find("character1");
         var tray = g.Find("StickerTray");
         // Time stands still, so only what is switched off changes between the frames.
@@ -296,11 +297,17 @@ public sealed class StudioLookTests
         var empty = g.Host.Screenshot();
         me.SetActive(true);
         tray.SetActive(true);
-        int cx = (int)g.CentreOf(me).X;
-        var her = Drawn(noTray, empty, cx - 180, 0, cx + 180, 720);
-        var trayTop = Drawn(all, noTray, cx - 180, 0, cx + 180, 720).Min(p => p.Y);
+        var her = Drawn(noTray, empty, 0, 0, 1280, 720);
+        // The tray stands at the left edge; the backdrop strip at the right changes with it and is not the tray.
+        var trayPixels = Drawn(all, noTray, 0, 0, 400, 720);
+        var banner = g.Find("DemoBanner");
+        float bannerTop = g.CentreOf(banner).Y - banner.EffectiveSize.Y / 2;
         Assert.True(her.Count > 20000, "the girl is not in the picture");
-        Assert.True(her.Max(p => p.Y) < trayTop, $"her shoes reach y {her.Max(p => p.Y)}, under the tray from y {trayTop}");
+        Assert.NotEmpty(trayPixels);
+        int trayRight = trayPixels.Max(p => p.X), trayTop = trayPixels.Min(p => p.Y);
+        Assert.True(her.Min(p => p.X) > trayRight || her.Max(p => p.Y) < trayTop,
+            $"she reaches x {her.Min(p => p.X)} and y {her.Max(p => p.Y)}, into the tray (right {trayRight}, top {trayTop})");
+        Assert.True(her.Max(p => p.Y) < bannerTop, $"her shoes reach y {her.Max(p => p.Y)}, under the banner from y {bannerTop}");
         Assert.True(her.Min(p => p.Y) > 4, "her hat touches the top edge");
     }
 

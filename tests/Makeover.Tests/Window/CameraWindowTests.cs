@@ -144,7 +144,7 @@ public sealed class CameraWindowTests
         g.Ads.MakeInterstitialReady();
         g.Ads.ShowInterstitial();
         g.Advance(Makeover.Game.Services.Demo.DemoAdNetwork.InterstitialSeconds + 0.5);
-        var close = g.CentreOf(g.Find("DemoAdCard").FindChild("Close")!);
+        var close = g.CentreOf(g.Find("DemoAdCard").FindChild("CloseFace")!.FindChild("Close")!);
         return new Layout(items.ToArray(), next, camera, icon, sticker, close);
     }
 }
