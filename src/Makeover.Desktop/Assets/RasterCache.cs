@@ -84,7 +84,7 @@ public sealed class RasterCache
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".part";
         try
         {
-            if (!EnsureFolder()) throw new IOException("the cache folder is not usable");
+            if (!EnsureFolder()) return;
             // CreateNew: a name already there (even a link) is never written through.
             TryDelete(temp);
             var options = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write };
@@ -162,7 +162,16 @@ public sealed class RasterCache
         {
             if (_folderReady) return true;
             var parent = Path.GetDirectoryName(Directory);
-            _folderReady = (parent == null || OwnFolder.Ensure(parent, Say)) && OwnFolder.Ensure(Directory, Say);
+            try
+            {
+                if (parent != null) OwnFolder.Ensure(parent, Say);
+                OwnFolder.Ensure(Directory, Say);
+                _folderReady = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Say($"raster cache: no folder at {Directory}: {e.Message}");
+            }
             return _folderReady;
         }
     }

@@ -22,7 +22,7 @@ internal sealed class WindowScreenshots(string folder, FileLog log)
         try
         {
             // A link or a stranger's folder here is set aside: only our own folder is emptied, never followed.
-            if (!OwnFolder.Ensure(shots.Folder, log.Error)) return null;
+            OwnFolder.Ensure(shots.Folder, log.Error);
             using var own = OwnFolder.Open(shots.Folder) ?? throw new IOException("it is not a folder of the game's");
             foreach (var file in own.Files().Where(f => IsShot(f.Name))) own.Delete(file.Name);
             return shots;

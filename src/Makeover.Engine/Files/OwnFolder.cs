@@ -26,43 +26,36 @@ public static unsafe partial class OwnFolder
 
     /// <summary>
     /// Makes sure <paramref name="path"/> is a private folder of ours, making it (and missing parents,
-    /// 0700) when absent. Something else there is renamed to "name.moved-N" and said in the log.
-    /// False when no folder of ours can be had there.
+    /// 0700) when absent. A link or a stranger's folder there is renamed to "name.moved-N" and said in
+    /// the log. Throws (IOException, UnauthorizedAccessException) when no folder of ours can be had.
     /// </summary>
-    public static bool Ensure(string path, Action<string>? log)
+    public static void Ensure(string path, Action<string>? log)
     {
-        try
+        if (OperatingSystem.IsWindows())
         {
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(path);
-                return true;
-            }
-            var info = Describe(path);
-            if (info.Kind == EntryKind.Missing)
-            {
-                MakeFolders(path);
-                return true;
-            }
-            if (info.Kind == EntryKind.Directory && info.Owned)
-            {
-                if ((info.Mode & OthersBits) != 0)
-                    File.SetUnixFileMode(path, info.Mode & ~OthersBits);
-                return true;
-            }
-            // A plain file in the way can't lead our writes elsewhere: it stays, and there is no folder.
-            if (info.Kind is EntryKind.Regular or EntryKind.Other)
-                throw new IOException("a file is in its place");
-            var kept = SetAside(path);
-            log?.Invoke($"{path} was {info.What} and not a folder of the game's; left it as it was, renamed to {kept}, and made a fresh folder");
-            Directory.CreateDirectory(path, Private);
-            return Describe(path) is { Kind: EntryKind.Directory, Owned: true };
+            Directory.CreateDirectory(path);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var info = Describe(path);
+        if (info.Kind == EntryKind.Missing)
         {
-            log?.Invoke($"can't make the folder {path} ({e.Message})");
-            return false;
+            MakeFolders(path);
+            return;
         }
+        if (info.Kind == EntryKind.Directory && info.Owned)
+        {
+            if ((info.Mode & OthersBits) != 0)
+                File.SetUnixFileMode(path, info.Mode & ~OthersBits);
+            return;
+        }
+        // A plain file in the way can't lead our writes elsewhere: it stays, and there is no folder.
+        if (info.Kind is EntryKind.Regular or EntryKind.Other)
+            throw new IOException($"{path} is a file, not a folder");
+        var kept = SetAside(path);
+        log?.Invoke($"{path} was {info.What} and not a folder of the game's; left it as it was, renamed to {kept}, and made a fresh folder");
+        Directory.CreateDirectory(path, Private);
+        if (Describe(path) is not { Kind: EntryKind.Directory, Owned: true })
+            throw new IOException($"{path} could not be made a folder of the game's");
     }
 
     /// <summary>True when anything is at the path, a dangling link too (nothing is followed).</summary>
