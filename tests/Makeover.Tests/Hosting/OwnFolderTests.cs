@@ -114,6 +114,33 @@ public sealed class OwnFolderTests : IDisposable
         Assert.Equal(Private, File.GetUnixFileMode(shots));
     }
 
+    [Theory]
+    [InlineData("log file")]
+    [InlineData("state folder")]
+    public void The_log_is_never_written_through_a_link(string linked)
+    {
+        var documents = UsersFolder("Documents", "game.log", "diary.txt");
+        var before = File.ReadAllBytes(Path.Combine(documents, "game.log"));
+        var state = Path.Combine(_root, "state", "bubble-bloom");
+        Directory.CreateDirectory(Path.GetDirectoryName(state)!);
+        if (linked == "log file")
+        {
+            Directory.CreateDirectory(state);
+            File.CreateSymbolicLink(Path.Combine(state, "game.log"), Path.Combine(documents, "diary.txt"));
+        }
+        else
+        {
+            File.CreateSymbolicLink(state, documents);
+        }
+
+        using (var log = new FileLog(Path.Combine(state, "game.log"), new StringWriter()))
+            log.Info("hello");
+
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(documents, "game.log")));
+        Assert.Equal(new byte[4096], File.ReadAllBytes(Path.Combine(documents, "diary.txt")));
+        Assert.Contains("hello", File.ReadAllText(Path.Combine(state, "game.log")));
+    }
+
     private static bool Chown(string path, string user)
     {
         if (!Environment.IsPrivilegedProcess)
