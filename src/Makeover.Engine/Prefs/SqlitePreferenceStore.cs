@@ -84,6 +84,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly HashSet<string> _tentative = new(StringComparer.Ordinal);
     // Changes the last run could not save, merged from the side file; it goes once they are in.
     private bool _sideLoaded;
+    // While a lock lasts, the unsaved changes are kept in the side file too, so a kill loses none of them.
+    private bool _sideWritten;
+    private int _unsavedVersion;
+    private int _sideVersion;
 
     public SqlitePreferenceStore(string path, Action<string>? log = null)
     {
@@ -251,6 +255,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             foreach (var (key, write) in _pending)
                 _unsaved[key] = write;
             _pending.Clear();
+            _unsavedVersion++;
             if (_mode is Mode.ReadOnly or Mode.Memory)
                 return;
             if (_retrier != null)
@@ -453,9 +458,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     }
                 }
                 Note(result);
+                KeepAside();
             }
             delay = Math.Min(delay * 2, RetryMaxMs);
         }
+    }
+
+    /// <summary>Once saving has been held back a while, the side file gets what is unsaved (each time it changes).</summary>
+    private void KeepAside()
+    {
+        if (Environment.TickCount64 - _troubleSince < LockReportMs)
+            return;
+        Dictionary<string, PendingWrite> left;
+        int version;
+        lock (_gate)
+        {
+            if (_unsavedVersion == _sideVersion || _unsaved.Count == 0)
+                return;
+            left = new Dictionary<string, PendingWrite>(_unsaved, StringComparer.Ordinal);
+            version = _unsavedVersion;
+        }
+        if (!WriteSideFile(left, out _))
+            return;
+        _sideWritten = true;
+        _sideVersion = version;
     }
 
     /// <summary>Logs a lasting problem once: a lock only once it has lasted, anything else at once.</summary>
@@ -622,7 +648,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             // A rename replaces a link in the way; it never writes through it.
             File.Move(temp, path, overwrite: true);
-            _sideLoaded = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -643,13 +668,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Everything committed is in the file: the side file of an earlier run has been merged.</summary>
     private void AllSaved()
     {
-        if (!_sideLoaded)
+        if (!_sideLoaded && !_sideWritten)
             return;
-        _sideLoaded = false;
+        var merged = _sideLoaded;
+        _sideLoaded = _sideWritten = false;
+        _sideVersion = _unsavedVersion;
         try
         {
             File.Delete(SidePath);
-            _log?.Invoke($"preferences: the changes the last run could not save are now in {FilePath}");
+            if (merged)
+                _log?.Invoke($"preferences: the changes the last run could not save are now in {FilePath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -746,6 +746,45 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_during_a_lasting_lock_loses_nothing_acknowledged()
+    {
+        using (var seed = Open())
+            seed.SetInt("coins", 1);
+        var other = Connect(DbPath);
+        var held = other.BeginTransaction(deferred: false);
+        var store = Open();
+        store.SetString("Name", "Mia");
+        store.SetInt("coins", 2);
+        store.Commit();
+        var side = DbPath + "-unsaved";
+        Assert.True(Eventually(() => File.Exists(side)), "the lasting lock never had the changes kept aside");
+        store.SetInt("Age", 6);
+        store.Commit();
+        Thread.Sleep(1200);
+
+        // The files as a kill -9 leaves them: the store is never closed.
+        var copy = Directory.CreateDirectory(Path.Combine(_dir, "killed")).FullName;
+        foreach (var suffix in new[] { "", "-wal", "-unsaved" })
+        {
+            if (File.Exists(DbPath + suffix))
+                File.Copy(DbPath + suffix, Path.Combine(copy, "prefs.db" + suffix));
+        }
+        held.Rollback();
+        other.Dispose();
+        using (var after = Open(Path.Combine(copy, "prefs.db")))
+        {
+            Assert.Equal("Mia", after.GetString("Name"));
+            Assert.Equal(2, after.GetInt("coins"));
+            Assert.Equal(6, after.GetInt("Age"));
+        }
+        Assert.Equal(6L, OnDisk(Path.Combine(copy, "prefs.db"), "Age"));
+
+        // The running store saves on its own once the lock goes, and its side file goes with it.
+        Assert.True(Eventually(() => OnDisk(DbPath, "Age") is 6L && !File.Exists(side)), "the side file outlived the save");
+        store.Dispose();
+    }
+
+    [Fact]
     public void A_folder_in_place_of_the_shared_memory_file_is_set_aside_and_no_write_is_lost()
     {
         using (var seed = Open())
