@@ -14,6 +14,11 @@ namespace Makeover.Engine;
 /// A file that fails its check at open (damaged, or a <c>prefs</c> table that is not ours) is moved
 /// aside and replaced; a read-only file is read and changes are kept for this run; a path that
 /// can't hold a database leaves the store in memory. The constructor never throws.
+/// A file that can't even be read at start (an exclusive lock) is waited for briefly; after that the
+/// game runs on defaults, and once the file is readable a write that only echoed a default gives way
+/// to the stored value (a write that differs from what the read gave is the player's and is saved).
+/// Changes held back by a lasting lock, or left unsaved at close, are kept in a side file that the
+/// next start merges. No link is opened in place of the database, its WAL files or its folder.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
