@@ -16,11 +16,11 @@ namespace Makeover.Engine;
 /// can't hold a database leaves the store in memory. The constructor never throws.
 /// A file that can't even be read at start (an exclusive lock) is waited for briefly; after that the
 /// game runs on defaults, and once the file is readable a write that only echoed a default gives way
-/// to the stored value (a write that differs from what the read gave is the player's and is saved).
+/// to the stored value (what the player's own clicks and typing wrote is saved, see <see cref="HandlingPlayerInput"/>).
 /// Changes held back by a lasting lock, or left unsaved at close, are kept in a side file that the
 /// next start merges. No link is opened in place of the database, its WAL files or its folder.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPlayerInputAware
 {
     // Result codes that mean the file itself is bad, as opposed to locked or unwritable.
     private const int SqliteCorrupt = 11;
@@ -79,13 +79,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private bool _problemLogged;
     private long _troubleSince;
 
-    // The file could not be read: reads gave defaults, so a write may only echo one of them.
+    // The file could not be read: reads gave defaults, and the game's own writes may only echo them.
     private bool _blind;
     private bool _keptStored;
-    // What each read gave while blind; a write that differs from it is the player's change.
-    private readonly Dictionary<string, PendingWrite> _seenBlind = new(StringComparer.Ordinal);
+    private volatile bool _playerInput;
+    // Written while blind by the player's own input: saved over what the file holds.
     private readonly HashSet<string> _changedBlind = new(StringComparer.Ordinal);
-    // Written while blind without being the player's change: the stored value, if any, wins.
+    // Written while blind by the game itself: the stored value, if any, wins.
     private readonly HashSet<string> _tentative = new(StringComparer.Ordinal);
     // Changes the last run could not save, merged from the side file; it goes once they are in.
     private bool _sideLoaded;
@@ -143,6 +143,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Beside the file: changes a run could not save before it closed, merged by the next start.</summary>
     public string SidePath => FilePath + "-unsaved";
 
+    /// <summary>Set by the runtime while it hands the player's clicks and typing to the game.</summary>
+    public bool HandlingPlayerInput
+    {
+        get => _playerInput;
+        set => _playerInput = value;
+    }
+
     /// <summary>True when the file could not be used and nothing will outlive this process.</summary>
     public bool IsInMemory
     {
@@ -191,7 +198,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var stored = ReadStored(key, out var reached);
             var value = stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
             if (!reached)
-                SeenBlind(key, new PendingWrite(ValueKind.Int, value, null));
+                ReadBlind();
             return value;
         }
     }
@@ -206,7 +213,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 return write.Kind == ValueKind.Text ? write.Text! : defaultValue;
             var value = ReadStored(key, out var reached) as string ?? defaultValue;
             if (!reached)
-                SeenBlind(key, new PendingWrite(ValueKind.Text, 0, value));
+                ReadBlind();
             return value;
         }
     }
@@ -221,7 +228,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 return write.Kind != ValueKind.Deleted;
             var found = ReadStored(key, out var reached) is not null;
             if (!reached)
-                SeenBlind(key, new PendingWrite(ValueKind.Deleted, 0, null));
+                ReadBlind();
             return found;
         }
     }
@@ -380,8 +387,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _pending[key] = write;
             if (!_blind || _changedBlind.Contains(key))
                 return;
-            // Differs from what the player was shown: their change. Anything else may be a default echoed back.
-            if (_seenBlind.TryGetValue(key, out var seen) && seen.Kind != ValueKind.Deleted && seen != write)
+            // The player's click or typing: their change. Anything else may be a default read blind, echoed back.
+            if (_playerInput)
             {
                 _changedBlind.Add(key);
                 _tentative.Remove(key);
@@ -393,13 +400,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Under <see cref="_gate"/>: a read that could not reach the file gave this.</summary>
-    private void SeenBlind(string key, PendingWrite given)
+    /// <summary>Under <see cref="_gate"/>: a read could not reach the file, so it gave its default.</summary>
+    private void ReadBlind()
     {
-        if (_mode is Mode.ReadOnly or Mode.Memory)
-            return;
-        _blind = true;
-        _seenBlind.TryAdd(key, given);
+        if (_mode is not (Mode.ReadOnly or Mode.Memory))
+            _blind = true;
     }
 
     private bool TryUnsaved(string key, out PendingWrite write) =>
@@ -550,14 +555,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             _blind = false;
             _tentative.Clear();
-            _seenBlind.Clear();
             _changedBlind.Clear();
             _keptStored |= kept.Count > 0;
         }
         if (kept.Count > 0)
         {
             var keys = string.Join(", ", kept.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
-            _log?.Invoke($"preferences: {FilePath} can be read again; it keeps its stored values of {keys} over what this run set without seeing them (the player's own changes are saved)");
+            _log?.Invoke($"preferences: {FilePath} can be read again; it keeps its stored values of {keys} over what the game set without seeing them (the player's own changes are saved)");
         }
         else
         {

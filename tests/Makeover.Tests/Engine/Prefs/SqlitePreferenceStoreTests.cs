@@ -669,9 +669,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("IsInfoPanelSet"));
             store.SetInt("Pic", -1);
             store.SetInt("Flag", -1);
-            Assert.Equal(1, store.GetInt("Music", 1));
-            store.SetInt("Music", 0);
             store.SetString("Name", "Mia");
+            store.Commit();
+            store.HandlingPlayerInput = true;
+            store.SetInt("Music", 0);
+            store.HandlingPlayerInput = false;
+            store.SetInt("Music", 0);
             store.Commit();
         }
         finally
