@@ -12,6 +12,8 @@ namespace Makeover.Desktop.Services;
 /// </summary>
 public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory, IPicturePicker? chooser, IPicturePicker? fallback) : IPhotoGallery
 {
+    private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     public string PicturesDirectory { get; } = picturesDirectory;
 
     /// <summary>What the gallery button opens first: the game's own picker (which offers the desktop's dialog to a grown-up). Tests may swap it.</summary>
@@ -39,9 +41,12 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         string? temp = null;
         try
         {
-            Directory.CreateDirectory(folder);
+            PrepareAlbumFolder(folder);
             temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".part");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            // The child's photos are the family's alone.
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 PngEncoder.Write(image, stream);
                 stream.Flush(flushToDisk: true);
@@ -71,6 +76,33 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
     }
 
     public Sprite? LoadImageAtPath(string path, int maxSize) => PictureDecoder.Decode(path, maxSize, out _);
+
+    /// <summary>
+    /// Makes the album folder 0700. One left as earlier versions made it (0755) is tightened; any other
+    /// mode is taken as the grown-up's choice and kept.
+    /// </summary>
+    internal static void PrepareAlbumFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder, PrivateFolder);
+            return;
+        }
+        const UnixFileMode earlier = PrivateFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        try
+        {
+            if (File.GetUnixFileMode(folder) == earlier) File.SetUnixFileMode(folder, PrivateFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's folder: it still takes photos if it can be written.
+        }
+    }
 
     /// <summary>Renames into the first free name: the name itself, else with "_02", "_03", … before ".png".</summary>
     private static string MoveToFreeName(string temp, string folder, string fileName)

@@ -65,6 +65,29 @@ public sealed class CaptureTests
         Assert.False(Near(saved.Red, ur) && Near(saved.Green, ug) && Near(saved.Blue, ub), "the camera button is in the photo");
     }
 
+    private const UnixFileMode Rwx = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode ReadAndEnter = UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    [Theory]
+    [InlineData(null, Rwx)]
+    [InlineData(Rwx | ReadAndEnter, Rwx)]
+    [InlineData(Rwx | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, Rwx | UnixFileMode.GroupRead | UnixFileMode.GroupExecute)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Photos_are_private_in_a_private_album_unless_a_grown_up_opened_the_folder(UnixFileMode? before, UnixFileMode after)
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var album = g.Host.AlbumDirectory;
+        if (Directory.Exists(album)) Directory.Delete(album, recursive: true);
+        if (before is { } mode) Directory.CreateDirectory(album, mode);
+        g.Host.Clock.Now = At;
+        g.Tap("screenShot");
+        g.Step(4);
+
+        var photo = Assert.Single(Directory.GetFiles(album));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(photo));
+        Assert.Equal(after, File.GetUnixFileMode(album));
+    }
+
     [Fact]
     public void A_photo_taken_under_the_demo_banner_holds_no_banner_pixel_and_the_banner_comes_back()
     {
