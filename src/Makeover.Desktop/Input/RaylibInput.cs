@@ -24,7 +24,10 @@ internal sealed class RaylibInput
         (KeyboardKey.F11, EngineKey.F11, false),
     ];
 
-    private readonly HashSet<KeyboardKey> _tapped = new();
+    // Every press since the last poll, in order, as often as it came (two quick Backspaces are two).
+    private readonly List<KeyboardKey> _presses = new();
+    // Keys the game was told are down.
+    private readonly HashSet<KeyboardKey> _down = new();
     private readonly InputQueue _queue;
     private readonly Action<bool> _setPaused;
     private readonly X11PointerButtons? _buttons;
@@ -42,16 +45,17 @@ internal sealed class RaylibInput
     }
 
     /// <summary>True for a key pressed since the last poll, even if it was let go again before it (a quick tap).</summary>
-    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _tapped.Contains(key);
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _presses.Contains(key);
 
     /// <summary>True for a key let go since the last poll, including a quick tap.</summary>
-    public bool Released(KeyboardKey key) => Raylib.IsKeyReleased(key) || (_tapped.Contains(key) && !Raylib.IsKeyDown(key));
+    public bool Released(KeyboardKey key) => Raylib.IsKeyReleased(key) || (_presses.Contains(key) && !Raylib.IsKeyDown(key));
 
     public void Poll(Rendering.Letterbox box)
     {
-        // Raylib's key states miss a press and release that land in one frame; its queue of presses does not.
-        _tapped.Clear();
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _tapped.Add(k);
+        // Raylib's key states miss a press and release that land in one frame, and count two presses of one
+        // key in a frame as one; its queue of presses does neither.
+        _presses.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _presses.Add(k);
 
         var p = box.ToFrame(Raylib.GetMousePosition());
         if (_buttons is { Ready: true } buttons)
@@ -77,17 +81,7 @@ internal sealed class RaylibInput
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _queue.Wheel(p, wheel);
 
-        foreach (var (rl, key, repeats) in Keys)
-        {
-            if (Pressed(rl)) _queue.KeyDown(key);
-            else if (repeats && Raylib.IsKeyPressedRepeat(rl))
-            {
-                // Held editing keys repeat as whole presses, so a held Backspace keeps deleting.
-                _queue.KeyDown(key);
-                _queue.KeyUp(key);
-            }
-            if (Released(rl)) _queue.KeyUp(key);
-        }
+        QueueKeys(_presses, k => Raylib.IsKeyDown(k), k => Raylib.IsKeyPressedRepeat(k));
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -105,5 +99,40 @@ internal sealed class RaylibInput
             _paused = paused;
             _setPaused(paused);
         }
+    }
+
+    /// <summary>
+    /// The game's key events for one poll: each press in the order it came, a key pressed again let go in
+    /// between; then held editing keys' repeats as whole presses (so a held Backspace keeps deleting), then
+    /// the keys let go.
+    /// </summary>
+    internal void QueueKeys(IReadOnlyList<KeyboardKey> presses, Func<KeyboardKey, bool> isDown, Func<KeyboardKey, bool> repeated)
+    {
+        foreach (var rl in presses)
+        {
+            if (Map(rl) is not { } key) continue;
+            if (!_down.Add(rl)) _queue.KeyUp(key.Game);
+            _queue.KeyDown(key.Game);
+        }
+        foreach (var (rl, key, repeats) in Keys)
+        {
+            if (repeats && _down.Contains(rl) && !presses.Contains(rl) && repeated(rl))
+            {
+                _queue.KeyUp(key);
+                _queue.KeyDown(key);
+            }
+            if (_down.Contains(rl) && !isDown(rl))
+            {
+                _down.Remove(rl);
+                _queue.KeyUp(key);
+            }
+        }
+    }
+
+    private static (EngineKey Game, bool Repeats)? Map(KeyboardKey rl)
+    {
+        foreach (var (r, game, repeats) in Keys)
+            if (r == rl) return (game, repeats);
+        return null;
     }
 }

@@ -152,6 +152,20 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "click", "1");
     }
 
+    /// <summary>Types text into the focused window, a key every <paramref name="delayMs"/> milliseconds.</summary>
+    public void TypeText(string text, int delayMs = 60)
+    {
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", "type", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+    }
+
+    /// <summary>Presses and releases keys one after another, <paramref name="delayMs"/> milliseconds apart.</summary>
+    public void Keys(int delayMs, params string[] keys)
+    {
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", ["key", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keys]);
+    }
+
     public void PressKey(string key)
     {
         Tool("xdotool", "windowfocus", "--sync", WindowId);
