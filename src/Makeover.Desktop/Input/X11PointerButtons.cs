@@ -13,7 +13,9 @@ namespace Makeover.Desktop.Input;
 /// under the pointer; its release always counts, wherever it lands, as the window's own grab would have it.
 /// A finger on a touch screen moves the pointer and presses it without raw button events, so the first
 /// finger's raw touch begin and end count as a press and release too (a doubled press from both is harmless:
-/// only the first release clicks).
+/// only the first release clicks). Keys come the same way: the window library drops a press that shares its
+/// millisecond with the one before, so two quick Backspaces would delete one letter; raw key events count
+/// while our window has the focus.
 /// </summary>
 internal sealed unsafe class X11PointerButtons : IDisposable
 {
@@ -46,6 +48,11 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     }
 
     public PointerButtonQueue Queue { get; } = new();
+
+    /// <summary>Key presses (true) and releases as X key symbols, in order, filled by the reader.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<(nuint Keysym, bool Down)> Keys { get; } = new();
+
+    private readonly HashSet<int> _keysHeld = new();
 
     /// <summary>True once our window is known and every button event goes through <see cref="Queue"/>.</summary>
     public bool Ready => _ready;
@@ -91,7 +98,9 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     {
         byte* bits = stackalloc byte[4];
         new Span<byte>(bits, 4).Clear();
-        int[] kinds = touches ? [XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd] : [XI_RawButtonPress, XI_RawButtonRelease];
+        int[] kinds = touches
+            ? [XI_RawKeyPress, XI_RawKeyRelease, XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd]
+            : [XI_RawKeyPress, XI_RawKeyRelease, XI_RawButtonPress, XI_RawButtonRelease];
         foreach (int kind in kinds) bits[kind >> 3] |= (byte)(1 << (kind & 7));
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
@@ -149,6 +158,13 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 if (!_ready) continue;
                 switch (kind)
                 {
+                    case XI_RawKeyPress when HasFocus():
+                        _keysHeld.Add(detail);
+                        Keys.Enqueue((XkbKeycodeToKeysym(_display, (byte)detail, 0, 0), true));
+                        break;
+                    case XI_RawKeyRelease when _keysHeld.Remove(detail):
+                        Keys.Enqueue((XkbKeycodeToKeysym(_display, (byte)detail, 0, 0), false));
+                        break;
                     case XI_RawButtonPress when detail == MainButton: Pressed(); break;
                     case XI_RawButtonRelease when detail == MainButton: Released(); break;
                     case XI_RawTouchBegin when _finger == null && IsTouchScreen(source):
@@ -163,6 +179,28 @@ internal sealed unsafe class X11PointerButtons : IDisposable
             }
         }
         XCloseDisplay(_display);
+    }
+
+    /// <summary>Raw key events are the whole keyboard's: ours only while our window has the focus.</summary>
+    private bool HasFocus()
+    {
+        XGetInputFocus(_display, out var focus, out _);
+        if (focus == _window) return true;
+        // The focus follows the pointer (no window manager set one): ours when the pointer is over our window.
+        const nuint PointerRoot = 1;
+        return focus == PointerRoot && Deepest() == _window;
+    }
+
+    private nuint Deepest()
+    {
+        nuint w = _root;
+        for (int depth = 0; depth < 32; depth++)
+        {
+            if (XQueryPointer(_display, w, out _, out var child, out _, out _, out _, out _, out _) == 0) return 0;
+            if (child == 0) return w;
+            w = child;
+        }
+        return 0;
     }
 
     /// <summary>
