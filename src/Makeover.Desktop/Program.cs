@@ -13,7 +13,7 @@ internal static class Program
             new DesktopHost(log).Run();
             return 0;
         }
-        catch (DisplayUnavailableException e)
+        catch (CannotStartException e)
         {
             log.Error($"the game cannot start: {e.Message}");
             return 2;

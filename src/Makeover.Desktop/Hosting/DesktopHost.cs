@@ -26,6 +26,8 @@ internal sealed class DesktopHost(FileLog log)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
+        if (!AssetPaths.Found)
+            throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
@@ -77,8 +79,10 @@ internal sealed class DesktopHost(FileLog log)
     private void OpenWindow()
     {
         DisplayCheck.Ensure();
-        _ = AssetPaths.Root;
-        var previous = Directory.GetCurrentDirectory();
+        // The folder the game was started from may be gone (deleted under a terminal); nothing needs it back.
+        string? previous;
+        try { previous = Directory.GetCurrentDirectory(); }
+        catch (IOException) { previous = null; }
         _screenshots = WindowScreenshots.Prepare(log);
         var folder = _screenshots?.Folder;
         try
@@ -88,7 +92,7 @@ internal sealed class DesktopHost(FileLog log)
         }
         finally
         {
-            Directory.SetCurrentDirectory(previous);
+            if (previous != null && Directory.Exists(previous)) Directory.SetCurrentDirectory(previous);
         }
     }
 

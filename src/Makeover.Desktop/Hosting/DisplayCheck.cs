@@ -2,8 +2,11 @@ using Makeover.Desktop.Input;
 
 namespace Makeover.Desktop.Hosting;
 
-/// <summary>The display is there and answers; thrown before the window is made, with a message for a person.</summary>
-internal sealed class DisplayUnavailableException(string message) : Exception(message);
+/// <summary>Something the game needs before it can open is not there; the message is for a person, one line.</summary>
+internal class CannotStartException(string message) : Exception(message);
+
+/// <summary>The display is not there or does not answer; thrown before the window is made.</summary>
+internal sealed class DisplayUnavailableException(string message) : CannotStartException(message);
 
 /// <summary>
 /// The window library talks to X (XWayland under Wayland) and crashes inside window creation, leaving no

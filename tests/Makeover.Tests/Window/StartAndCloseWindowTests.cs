@@ -25,6 +25,34 @@ public sealed class StartAndCloseWindowTests
         Assert.Equal(0, session.Stop(Patience));
     }
 
+    [WindowFact]
+    public void Started_from_a_working_folder_that_was_deleted_the_program_opens_and_closes_cleanly()
+    {
+        using var session = WindowSession.Start(
+            environment: new Dictionary<string, string?> { ["BB_CWD"] = Path.Combine(Path.GetTempPath(), $"bb-gone-{Guid.NewGuid():N}") },
+            launcher: ["/bin/sh", "-c", "mkdir -p \"$BB_CWD\" && cd \"$BB_CWD\" && rmdir \"$BB_CWD\" && exec \"$0\" \"$@\""]);
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        Assert.Equal(0, session.Stop(Patience));
+        Assert.Contains("closed", session.ReadLog());
+        Assert.DoesNotContain("   at ", session.Output + session.ReadLog());
+    }
+
+    [WindowFact]
+    public void Without_assets_beside_it_the_program_refuses_art_found_above_the_working_folder_in_one_line()
+    {
+        var (code, output, log) = WindowSession.RunToExit(Patience,
+            prepare: s => Directory.CreateDirectory(Path.Combine(s.Root, "elsewhere", "assets", "art", "ui")),
+            alterProgram: program => Directory.Delete(Path.Combine(program, "assets"), recursive: true),
+            environment: new Dictionary<string, string?> { ["BB_CWD"] = "deep" },
+            launcher: ["/bin/sh", "-c", "cd \"$(dirname \"$XDG_DATA_HOME\")/elsewhere\" && mkdir -p \"$BB_CWD\" && cd \"$BB_CWD\" && exec \"$0\" \"$@\""]);
+        Assert.Equal(2, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("the game cannot start: the game's pictures and font are missing", lines[0]);
+        Assert.Contains("/usr/lib/bubble-bloom/assets", lines[0]);
+        Assert.Contains("the game cannot start: the game's pictures and font are missing", log);
+    }
+
     private static List<string> Latin1Strings(byte[] block) =>
         Makeover.Desktop.Hosting.RuntimeDiagnostics.Split(block).Select(b => Encoding.Latin1.GetString(b)).ToList();
 }

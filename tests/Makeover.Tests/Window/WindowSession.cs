@@ -259,6 +259,32 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
+    /// Runs the program on its own virtual screen (or, with <paramref name="display"/> false, with none at all)
+    /// until it ends by itself; its exit code, what it printed, and its log. A program that is still running
+    /// after <paramref name="timeout"/> fails with what it printed.
+    /// </summary>
+    public static (int ExitCode, string Output, string Log) RunToExit(TimeSpan timeout, Action<WindowSession>? prepare = null,
+        Action<string>? alterProgram = null, string[]? launcher = null, IReadOnlyDictionary<string, string?>? environment = null, bool display = true)
+    {
+        var session = new WindowSession();
+        try
+        {
+            prepare?.Invoke(session);
+            session._environment = environment;
+            session._launcher = launcher;
+            if (display) session.StartXvfb();
+            using var game = session.LaunchGame(directory: alterProgram == null ? null : session.CopyProgram(alterProgram));
+            if (!game.WaitForExit(timeout)) throw new TimeoutException("the program did not end by itself\n" + session.Output + session.ReadLog());
+            game.WaitForExit();
+            return (game.ExitCode, session.Output, session.ReadLog());
+        }
+        finally
+        {
+            session.Dispose();
+        }
+    }
+
+    /// <summary>
     /// Runs the program against an X display where no server listens, in its own fresh folders; its exit
     /// code, what it printed, and its log.
     /// </summary>
