@@ -7,7 +7,7 @@ namespace Makeover.Desktop.Audio;
 
 /// <summary>
 /// Keeps the native libraries' chatter off the parent's terminal: Raylib's own lines go to the game
-/// log (debug, or error for its errors), and ALSA's complaints about a missing sound card are dropped;
+/// log (debug; its warnings at info but for sound, its errors as errors), and ALSA's complaints about a missing sound card are dropped;
 /// the game says once, in its own words, that it plays silently.
 /// </summary>
 internal static unsafe partial class QuietNativeLogs
@@ -43,8 +43,11 @@ internal static unsafe partial class QuietNativeLogs
         {
             var buffer = stackalloc byte[512];
             int n = vsnprintf(buffer, 512, format, args);
-            var line = "raylib: " + (n > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511)) : "");
+            var text = n > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511)) ?? "" : "";
+            var line = "raylib: " + text;
             if (level >= (int)TraceLogLevel.Error) sink?.Error(line);
+            // The window's and GL's warnings tell what went wrong at start; a missing sound card the game says itself.
+            else if (level == (int)TraceLogLevel.Warning && !text.StartsWith("AUDIO:", StringComparison.Ordinal)) sink?.Info(line);
             else sink?.Debug(line);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)

@@ -35,6 +35,7 @@ internal sealed class DesktopHost(FileLog log)
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         OpenWindow();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        early.WindowOpened();
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,7 +44,8 @@ internal sealed class DesktopHost(FileLog log)
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        var renderer = new RaylibRenderer(early.Textures);
+        // Made once the first scene is built: its font waits for the atlas the workers are making.
+        RaylibRenderer? renderer = null;
         var prefetch = early.Prefetch;
         try
         {
@@ -53,10 +55,11 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
-            if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
+            if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
+            renderer = new RaylibRenderer(early.Textures);
             Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
             prefetch.Save();
             log.Info("closing");
@@ -64,7 +67,7 @@ internal sealed class DesktopHost(FileLog log)
         finally
         {
             runtime.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             (audio as IDisposable)?.Dispose();
             _buttons?.Dispose();
             Raylib.CloseWindow();
@@ -88,7 +91,9 @@ internal sealed class DesktopHost(FileLog log)
         try
         {
             if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+            log.Debug("window: opening");
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
+            log.Debug("window: open");
         }
         finally
         {

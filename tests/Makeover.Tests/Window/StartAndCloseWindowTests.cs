@@ -53,6 +53,19 @@ public sealed class StartAndCloseWindowTests
         Assert.Contains("the game cannot start: the game's pictures and font are missing", log);
     }
 
+    [WindowFact]
+    public void No_worker_starts_on_the_font_atlas_or_the_art_before_the_window_is_open()
+    {
+        using var session = WindowSession.Start(environment: new Dictionary<string, string?> { ["BUBBLE_BLOOM_LOG"] = "debug" });
+        Assert.True(session.WaitForLog("first frame shown"), "the first frame is drawn\n" + session.Output);
+        var log = session.ReadLog();
+        int opening = log.IndexOf("window: opening", StringComparison.Ordinal), open = log.IndexOf("window: open\n", StringComparison.Ordinal);
+        int workers = log.IndexOf("start-up work: font atlas and first rasters on workers", StringComparison.Ordinal);
+        Assert.True(opening >= 0 && open > opening, "the window's opening is logged\n" + log);
+        Assert.True(workers > open, "the native work on workers starts once the window is open\n" + log);
+        Assert.Equal(0, session.Stop(Patience));
+    }
+
     private static List<string> Latin1Strings(byte[] block) =>
         Makeover.Desktop.Hosting.RuntimeDiagnostics.Split(block).Select(b => Encoding.Latin1.GetString(b)).ToList();
 }
