@@ -33,7 +33,12 @@ internal sealed class DesktopHost(FileLog log)
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            log.Info("stopped by a signal before the window opened");
+            early.Store.GetAwaiter().GetResult().Dispose();
+            return;
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         early.WindowOpened();
         Raylib.SetWindowMinSize(320, 180);
@@ -79,9 +84,10 @@ internal sealed class DesktopHost(FileLog log)
     /// Raylib saves its own screenshot on F12 into the folder that is current when the window opens;
     /// open it from a folder of ours (see <see cref="WindowScreenshots"/>), not wherever the game was started.
     /// </summary>
-    private void OpenWindow()
+    /// <returns>False when a signal asked the program to stop before the display answered.</returns>
+    private bool OpenWindow()
     {
-        DisplayCheck.Ensure();
+        if (!DisplayCheck.Ensure(() => _signalled)) return false;
         // The folder the game was started from may be gone (deleted under a terminal); nothing needs it back.
         string? previous;
         try { previous = Directory.GetCurrentDirectory(); }
@@ -92,13 +98,26 @@ internal sealed class DesktopHost(FileLog log)
         {
             if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
             log.Debug("window: opening");
+            QuietNativeLogs.WindowFailed = WindowFailed;
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
+            QuietNativeLogs.WindowFailed = null;
             log.Debug("window: open");
         }
         finally
         {
             if (previous != null && Directory.Exists(previous)) Directory.SetCurrentDirectory(previous);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Inside the window library, which would go on to crash: nothing was written yet, so the program ends
+    /// here with the reason, as it does for a display that is not there.
+    /// </summary>
+    private void WindowFailed(string reason)
+    {
+        log.Error($"the game cannot start: the window could not be opened on the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" ({reason})");
+        Environment.Exit(2);
     }
 
     private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)

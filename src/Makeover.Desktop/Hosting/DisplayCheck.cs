@@ -11,26 +11,44 @@ internal sealed class DisplayUnavailableException(string message) : CannotStartE
 /// <summary>
 /// The window library talks to X (XWayland under Wayland) and crashes inside window creation, leaving no
 /// word, when no X server answers; so the program opens (and closes again) a connection of its own first.
+/// A server that takes the connection and never answers would hold Xlib forever, so the connection is
+/// opened on a thread of its own and given up after a time limit, or as soon as the program is asked to stop.
 /// </summary>
 internal static class DisplayCheck
 {
-    public static void Ensure()
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(8);
+
+    /// <summary>False when <paramref name="stopRequested"/> turned true before the display answered.</summary>
+    public static bool Ensure(Func<bool> stopRequested)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return true;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new DisplayUnavailableException("no display to open the window on: DISPLAY is not set");
-        nint display;
-        try
+        nint display = 0;
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        var opening = new Thread(() =>
         {
-            display = X11Native.TryOpen();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            try { display = X11Native.TryOpen(); }
+            catch (Exception e) { failure = e; }
+            done.Set();
+        }) { IsBackground = true, Name = "display check" };
+        opening.Start();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done.Wait(50))
         {
-            throw new DisplayUnavailableException($"cannot open the display \"{name}\": the X library (libX11.so.6) is missing ({e.Message})");
+            // The thread stays behind in Xlib; the process ends without waiting for it.
+            if (stopRequested()) return false;
+            if (waited.Elapsed > Limit)
+                throw new DisplayUnavailableException($"cannot open the display \"{name}\": it took the connection but did not answer within {Limit.TotalSeconds:F0} s");
         }
+        if (failure is DllNotFoundException or EntryPointNotFoundException)
+            throw new DisplayUnavailableException($"cannot open the display \"{name}\": the X library (libX11.so.6) is missing ({failure.Message})");
+        if (failure != null) throw failure;
         if (display == 0)
             throw new DisplayUnavailableException($"cannot open the display \"{name}\": no X server answers there, or it refused the connection");
         X11Native.XCloseDisplay(display);
+        return true;
     }
 }

@@ -66,6 +66,60 @@ public sealed class StartAndCloseWindowTests
         Assert.Equal(0, session.Stop(Patience));
     }
 
+    [WindowFact]
+    public void A_display_that_refuses_the_windows_own_connection_ends_the_start_with_a_clear_line_instead_of_a_crash()
+    {
+        FakeDisplay? fake = null;
+        var environment = new Dictionary<string, string?>();
+        try
+        {
+            // The display check's connection reaches the X server, the window library's is closed at once.
+            var (code, output, log) = WindowSession.RunToExit(Patience, environment: environment, displayStarted: s =>
+            {
+                fake = FakeDisplay.Start($"/tmp/.X11-unix/X{s.Display[1..]}", forwarded: 1);
+                environment["DISPLAY"] = fake.Name;
+            });
+            Assert.True(code == 2, $"exit code {code}\n{output}");
+            Assert.Contains($"the game cannot start: the window could not be opened on the display \"{fake!.Name}\"", log);
+        }
+        finally
+        {
+            fake?.Dispose();
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_display_that_takes_the_connection_and_never_answers_is_given_up_in_time_or_on_SIGTERM(bool terminate)
+    {
+        using var fake = FakeDisplay.Start(forwardTo: null);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan? signalled = null;
+        var (code, output, log) = WindowSession.RunToExit(Patience, display: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = fake.Name },
+            running: (_, game) =>
+            {
+                Assert.True(fake.WaitForConnection(Patience), "the program connects to the display");
+                if (!terminate) return;
+                signalled = started.Elapsed;
+                System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+            });
+        var took = started.Elapsed;
+        if (terminate)
+        {
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.True(took - signalled!.Value < TimeSpan.FromSeconds(3), $"SIGTERM ends the wait ({(took - signalled.Value).TotalSeconds:F1} s)");
+            Assert.Contains("stopped by a signal before the window opened", log);
+        }
+        else
+        {
+            Assert.True(code == 2, $"exit code {code}\n{output}");
+            Assert.True(took < Makeover.Desktop.Hosting.DisplayCheck.Limit + TimeSpan.FromSeconds(8), $"given up in time ({took.TotalSeconds:F1} s)");
+            Assert.Contains($"cannot open the display \"{fake.Name}\": it took the connection but did not answer within", log);
+        }
+    }
+
     private static List<string> Latin1Strings(byte[] block) =>
         Makeover.Desktop.Hosting.RuntimeDiagnostics.Split(block).Select(b => Encoding.Latin1.GetString(b)).ToList();
 }

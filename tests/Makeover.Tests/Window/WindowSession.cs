@@ -264,7 +264,8 @@ public sealed class WindowSession : IDisposable
     /// after <paramref name="timeout"/> fails with what it printed.
     /// </summary>
     public static (int ExitCode, string Output, string Log) RunToExit(TimeSpan timeout, Action<WindowSession>? prepare = null,
-        Action<string>? alterProgram = null, string[]? launcher = null, IReadOnlyDictionary<string, string?>? environment = null, bool display = true)
+        Action<string>? alterProgram = null, string[]? launcher = null, IReadOnlyDictionary<string, string?>? environment = null, bool display = true,
+        Action<WindowSession>? displayStarted = null, Action<WindowSession, Process>? running = null)
     {
         var session = new WindowSession();
         try
@@ -273,8 +274,15 @@ public sealed class WindowSession : IDisposable
             session._environment = environment;
             session._launcher = launcher;
             if (display) session.StartXvfb();
+            displayStarted?.Invoke(session);
             using var game = session.LaunchGame(directory: alterProgram == null ? null : session.CopyProgram(alterProgram));
-            if (!game.WaitForExit(timeout)) throw new TimeoutException("the program did not end by itself\n" + session.Output + session.ReadLog());
+            running?.Invoke(session, game);
+            if (!game.WaitForExit(timeout))
+            {
+                var said = session.Output + session.ReadLog();
+                Kill(game);
+                throw new TimeoutException("the program did not end by itself\n" + said);
+            }
             game.WaitForExit();
             return (game.ExitCode, session.Output, session.ReadLog());
         }
