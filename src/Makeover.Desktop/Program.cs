@@ -11,7 +11,8 @@ internal static class Program
         try
         {
             new DesktopHost(log).Run();
-            return 0;
+            // Closed cleanly, but not by the player: the display went away under the game.
+            return DisplayLoss.Lost ? 3 : 0;
         }
         catch (CannotStartException e)
         {

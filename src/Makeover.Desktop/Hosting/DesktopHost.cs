@@ -28,6 +28,7 @@ internal sealed class DesktopHost(FileLog log)
 
         if (!AssetPaths.Found)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        DisplayLoss.Install();
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
@@ -65,17 +66,26 @@ internal sealed class DesktopHost(FileLog log)
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
             renderer = new RaylibRenderer(early.Textures);
+            DisplayLoss.CloseNow = () =>
+            {
+                // An Xlib that cannot be told to carry on ends the process after this.
+                log.Info("the display went away; closing");
+                runtime.Dispose();
+                log.Info("closed");
+            };
             Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
             prefetch.Save();
+            if (DisplayLoss.Lost) log.Info("the display went away; closing");
             log.Info("closing");
         }
         finally
         {
             runtime.Dispose();
-            renderer?.Dispose();
+            // Without a display the window and its textures are gone with it; their library would only fail.
+            if (!DisplayLoss.Lost) renderer?.Dispose();
             (audio as IDisposable)?.Dispose();
             _buttons?.Dispose();
-            Raylib.CloseWindow();
+            if (!DisplayLoss.Lost) Raylib.CloseWindow();
             log.Info("closed");
         }
     }
@@ -101,6 +111,7 @@ internal sealed class DesktopHost(FileLog log)
             QuietNativeLogs.WindowFailed = WindowFailed;
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
             QuietNativeLogs.WindowFailed = null;
+            DisplayLoss.WatchWindow();
             log.Debug("window: open");
         }
         finally
@@ -128,7 +139,7 @@ internal sealed class DesktopHost(FileLog log)
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        while (!DisplayLoss.Lost && !Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
             bench?.FrameStarting();
             double now = Raylib.GetTime();

@@ -78,6 +78,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 missing = $"the X server speaks XInput {major}.{minor}, raw events need 2.1";
             if (missing == null)
             {
+                Hosting.DisplayLoss.Watch(display);
                 Select(display, touches: major > 2 || minor >= 2);
                 var reader = new X11PointerButtons(display, opcode, log);
                 InstallErrorHandler(display);
@@ -129,7 +130,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
         var searching = System.Diagnostics.Stopwatch.StartNew();
         XEvent e;
         var fd = new PollFd { Fd = XConnectionNumber(_display), Events = POLLIN };
-        while (!_stop)
+        while (!_stop && !Hosting.DisplayLoss.Lost)
         {
             if (!_ready)
             {
@@ -146,7 +147,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 }
             }
             Poll(&fd, 1, 100);
-            while (!_stop && XPending(_display) > 0)
+            while (!_stop && !Hosting.DisplayLoss.Lost && XPending(_display) > 0)
             {
                 XNextEvent(_display, &e);
                 if (e.Type != GenericEvent) continue;
@@ -178,7 +179,8 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 }
             }
         }
-        XCloseDisplay(_display);
+        // A dead connection is left as it is: closing it would talk to a server that is gone.
+        if (!Hosting.DisplayLoss.Lost) XCloseDisplay(_display);
     }
 
     /// <summary>Raw key events are the whole keyboard's: ours only while our window has the focus.</summary>

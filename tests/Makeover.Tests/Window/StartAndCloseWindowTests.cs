@@ -120,6 +120,25 @@ public sealed class StartAndCloseWindowTests
         }
     }
 
+    [WindowFact]
+    public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code()
+    {
+        var (yes, _) = WindowTests.ConsentLayout("Yes");
+        using var session = WindowSession.Start();
+        var (x, y, _, _) = session.Geometry();
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        session.Click(x + (int)yes.X, y + (int)yes.Y);
+        Thread.Sleep(500);
+
+        session.KillDisplay();
+        Assert.Equal(3, session.WaitForExit(Patience));
+        var log = session.ReadLog();
+        Assert.Contains("the display went away; closing", log);
+        Assert.Contains("closed", log);
+        using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db"));
+        Assert.Equal("true", store.GetString(Makeover.Game.Core.PrefKeys.ConsentSet));
+    }
+
     private static List<string> Latin1Strings(byte[] block) =>
         Makeover.Desktop.Hosting.RuntimeDiagnostics.Split(block).Select(b => Encoding.Latin1.GetString(b)).ToList();
 }
