@@ -139,6 +139,33 @@ public sealed class StartAndCloseWindowTests
         Assert.Equal("true", store.GetString(Makeover.Game.Core.PrefKeys.ConsentSet));
     }
 
+    [TmpfsFact]
+    public void On_a_full_cache_disk_the_game_starts_with_the_drivers_shader_cache_off_and_says_so_once()
+    {
+        var cache = Directory.CreateTempSubdirectory("bb-full-cache-").FullName;
+        try
+        {
+            Assert.Null(Tmpfs.Mount(cache, "64k"));
+            Tmpfs.Fill(cache);
+            using (var session = WindowSession.Start(environment: new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache }))
+            {
+                using var shot = session.GrabUntil(s => s.CoarseColours() >= 8, Patience);
+                Assert.True(shot.CoarseColours() >= 8, "the game draws\n" + session.Output);
+                Assert.Equal(0, session.Stop(Patience));
+                var log = session.ReadLog();
+                const string line = "the graphics driver's shader cache is off for this run";
+                Assert.Contains($"the cache folder {cache}/mesa_shader_cache cannot take writes", log);
+                Assert.Single(log.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Tmpfs.Unmount(cache);
+            try { Directory.Delete(cache, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     private static List<string> Latin1Strings(byte[] block) =>
         Makeover.Desktop.Hosting.RuntimeDiagnostics.Split(block).Select(b => Encoding.Latin1.GetString(b)).ToList();
 }
