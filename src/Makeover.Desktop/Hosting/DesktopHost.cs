@@ -122,13 +122,24 @@ internal sealed class DesktopHost(FileLog log)
         return true;
     }
 
+    /// <summary>Set in the program started again after the display refused its window once.</summary>
+    public const string WindowRetryVariable = "BUBBLE_BLOOM_WINDOW_RETRY";
+
     /// <summary>
-    /// Inside the window library, which would go on to crash: nothing was written yet, so the program ends
-    /// here with the reason, as it does for a display that is not there.
+    /// Inside the window library, which would go on to crash. The display answered the check a moment ago,
+    /// so a refusal now is most likely passing (a busy X server turns a connection away now and then):
+    /// nothing was written yet, so the program starts once more in place. A second refusal ends the start
+    /// with the reason, as for a display that is not there.
     /// </summary>
     private void WindowFailed(string reason)
     {
-        log.Error($"the game cannot start: the window could not be opened on the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" ({reason})");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (Environment.GetEnvironmentVariable(WindowRetryVariable) == null)
+        {
+            log.Info($"the display \"{display}\" refused the window ({reason}); starting once more");
+            RuntimeDiagnostics.StartAgain($"{WindowRetryVariable}=1");
+        }
+        log.Error($"the game cannot start: the window could not be opened on the display \"{display}\" ({reason})");
         Environment.Exit(2);
     }
 

@@ -25,9 +25,23 @@ internal static class DisplayCheck
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new DisplayUnavailableException("no display to open the window on: DISPLAY is not set");
+        // A busy X server turns a connection away now and then: a refusal is asked again twice.
+        for (int attempt = 1; attempt < 3; attempt++)
+        {
+            if (TryOnce(name, stopRequested) is { } answered) return answered;
+            Thread.Sleep(100);
+        }
+        return TryOnce(name, stopRequested)
+            ?? throw new DisplayUnavailableException($"cannot open the display \"{name}\": no X server answers there, or it refused the connection");
+    }
+
+    /// <summary>True when the display answered, false when stopped first, null when it refused the connection.</summary>
+    private static bool? TryOnce(string name, Func<bool> stopRequested)
+    {
         nint display = 0;
         Exception? failure = null;
-        using var done = new ManualResetEventSlim();
+        // Not disposed: a thread given up on may still set it.
+        var done = new ManualResetEventSlim();
         var opening = new Thread(() =>
         {
             try { display = X11Native.TryOpen(); }
@@ -46,8 +60,7 @@ internal static class DisplayCheck
         if (failure is DllNotFoundException or EntryPointNotFoundException)
             throw new DisplayUnavailableException($"cannot open the display \"{name}\": the X library (libX11.so.6) is missing ({failure.Message})");
         if (failure != null) throw failure;
-        if (display == 0)
-            throw new DisplayUnavailableException($"cannot open the display \"{name}\": no X server answers there, or it refused the connection");
+        if (display == 0) return null;
         X11Native.XCloseDisplay(display);
         return true;
     }

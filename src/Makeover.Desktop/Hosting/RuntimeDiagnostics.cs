@@ -22,6 +22,16 @@ internal static unsafe partial class RuntimeDiagnostics
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null) return;
         // Started under a debugger or a tracing tool: that is someone who wants diagnostics.
         if (System.Diagnostics.Debugger.IsAttached || Environment.GetEnvironmentVariable("DOTNET_DiagnosticPorts") != null) return;
+        StartAgain($"{Variable}=0");
+    }
+
+    /// <summary>
+    /// Starts the program again in this process with the arguments and environment it was started with, as
+    /// bytes, plus <paramref name="variable"/> ("NAME=value"); returns only when that cannot be done.
+    /// </summary>
+    public static void StartAgain(string variable)
+    {
+        if (!OperatingSystem.IsLinux()) return;
         byte[] cmdline, environ;
         try
         {
@@ -35,8 +45,8 @@ internal static unsafe partial class RuntimeDiagnostics
         var args = Split(cmdline);
         if (args.Count == 0) return;
         var env = Split(environ);
-        // A variable spelt with another value would have been seen above; the runtime takes the first anyway.
-        env.Add(Encoding.ASCII.GetBytes($"{Variable}=0"));
+        // The variable's name is not set yet (callers look first); the runtime takes the first anyway.
+        env.Add(Encoding.UTF8.GetBytes(variable));
 
         // This image's endpoints would outlive it: the next one never learns of them.
         RemoveEndpoints(Environment.ProcessId);
@@ -45,7 +55,7 @@ internal static unsafe partial class RuntimeDiagnostics
         // Exec'd as /proc/self/exe the process would be called "exe"; by its real path it keeps its name.
         var path = Block([ProgramFile() ?? "/proc/self/exe"u8.ToArray()]);
         Exec(path[0], argv, envp);
-        // Still here: exec failed, and the program runs on with diagnostics as they were.
+        // Still here: exec failed, and the program runs on as it is.
         Free(argv, args.Count);
         Free(envp, env.Count);
         Free(path, 1);

@@ -3,8 +3,9 @@ using System.Net.Sockets;
 namespace Makeover.Tests.Window;
 
 /// <summary>
-/// An X display socket of the test's own. It forwards its first connections to a real X server's socket
-/// and closes every later one at once; with nothing to forward to, it takes connections and never answers.
+/// An X display socket of the test's own. It forwards the connections it is told to (by their number,
+/// from 1) to a real X server's socket and closes the others at once; with nothing to forward to, it takes
+/// connections and never answers.
 /// </summary>
 public sealed class FakeDisplay : IDisposable
 {
@@ -24,8 +25,8 @@ public sealed class FakeDisplay : IDisposable
     public string Name { get; }
 
     /// <param name="forwardTo">A real server's socket path, or null for a server that never answers.</param>
-    /// <param name="forwarded">How many connections reach the real server; the rest are closed.</param>
-    public static FakeDisplay Start(string? forwardTo, int forwarded = 1)
+    /// <param name="forward">Which connections reach the real server; the rest are closed.</param>
+    public static FakeDisplay Start(string? forwardTo, Func<int, bool>? forward = null)
     {
         Directory.CreateDirectory("/tmp/.X11-unix");
         for (int n = 600 + Environment.ProcessId % 200; n < 1000; n++)
@@ -44,7 +45,7 @@ public sealed class FakeDisplay : IDisposable
             }
             listener.Listen(16);
             var display = new FakeDisplay(listener, path, $":{n}");
-            new Thread(() => display.Serve(forwardTo, forwarded)) { IsBackground = true }.Start();
+            new Thread(() => display.Serve(forwardTo, forward ?? (_ => true))) { IsBackground = true }.Start();
             return display;
         }
         throw new InvalidOperationException("no free display number for a fake X server");
@@ -55,7 +56,7 @@ public sealed class FakeDisplay : IDisposable
 
     private readonly ManualResetEventSlim _connected = new();
 
-    private void Serve(string? forwardTo, int forwarded)
+    private void Serve(string? forwardTo, Func<int, bool> forward)
     {
         int count = 0;
         while (!_closed)
@@ -70,7 +71,7 @@ public sealed class FakeDisplay : IDisposable
                 lock (_open) _open.Add(client);
                 continue;
             }
-            if (count++ >= forwarded)
+            if (!forward(++count))
             {
                 client.Dispose();
                 continue;

@@ -66,21 +66,41 @@ public sealed class StartAndCloseWindowTests
         Assert.Equal(0, session.Stop(Patience));
     }
 
-    [WindowFact]
-    public void A_display_that_refuses_the_windows_own_connection_ends_the_start_with_a_clear_line_instead_of_a_crash()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_display_that_refuses_the_windows_connection_gets_one_more_start_then_a_clear_line_instead_of_a_crash(bool refusesAgain)
     {
         FakeDisplay? fake = null;
         var environment = new Dictionary<string, string?>();
         try
         {
-            // The display check's connection reaches the X server, the window library's is closed at once.
-            var (code, output, log) = WindowSession.RunToExit(Patience, environment: environment, displayStarted: s =>
+            // The display check's connection reaches the X server, the window library's is closed at once; the
+            // start after it gets through, or (refusing again) is closed too, its window included.
+            Func<int, bool> forward = refusesAgain ? n => n is 1 or 3 : n => n != 2;
+            var (code, output, log) = WindowSession.RunToExit(Patience, environment: environment,
+                displayStarted: s =>
+                {
+                    fake = FakeDisplay.Start($"/tmp/.X11-unix/X{s.Display[1..]}", forward);
+                    environment["DISPLAY"] = fake.Name;
+                },
+                running: (s, game) =>
+                {
+                    if (refusesAgain) return;
+                    Assert.True(s.WaitForLog("first frame shown"), "the second start opens the window\n" + s.Output);
+                    System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+                });
+            Assert.Contains($"the display \"{fake!.Name}\" refused the window (GLFW: Error: 65550 Description: X11: Failed to open display {fake.Name}); starting once more", log);
+            if (refusesAgain)
             {
-                fake = FakeDisplay.Start($"/tmp/.X11-unix/X{s.Display[1..]}", forwarded: 1);
-                environment["DISPLAY"] = fake.Name;
-            });
-            Assert.True(code == 2, $"exit code {code}\n{output}");
-            Assert.Contains($"the game cannot start: the window could not be opened on the display \"{fake!.Name}\"", log);
+                Assert.True(code == 2, $"exit code {code}\n{output}");
+                Assert.Contains($"the game cannot start: the window could not be opened on the display \"{fake.Name}\"", log);
+            }
+            else
+            {
+                Assert.True(code == 0, $"exit code {code}\n{output}");
+                Assert.Contains("closed", log);
+            }
         }
         finally
         {
