@@ -113,6 +113,7 @@ internal sealed class DesktopHost(FileLog log)
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
             QuietNativeLogs.WindowFailed = null;
             DisplayLoss.WatchWindow();
+            DisplayCheck.Release();
             log.Debug("window: open");
         }
         finally

@@ -13,10 +13,21 @@ internal sealed class DisplayUnavailableException(string message) : CannotStartE
 /// word, when no X server answers; so the program opens (and closes again) a connection of its own first.
 /// A server that takes the connection and never answers would hold Xlib forever, so the connection is
 /// opened on a thread of its own and given up after a time limit, or as soon as the program is asked to stop.
+/// The connection is held until the window is made (<see cref="Release"/>): an X server whose last client
+/// leaves resets itself, and turns away whoever connects meanwhile (the window library, a moment later).
 /// </summary>
 internal static class DisplayCheck
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(8);
+    private static nint held;
+
+    /// <summary>Closes the check's connection; the window holds its own by now.</summary>
+    public static void Release()
+    {
+        if (held == 0) return;
+        if (!DisplayLoss.Lost) X11Native.XCloseDisplay(held);
+        held = 0;
+    }
 
     /// <summary>False when <paramref name="stopRequested"/> turned true before the display answered.</summary>
     public static bool Ensure(Func<bool> stopRequested)
@@ -61,7 +72,8 @@ internal static class DisplayCheck
             throw new DisplayUnavailableException($"cannot open the display \"{name}\": the X library (libX11.so.6) is missing ({failure.Message})");
         if (failure != null) throw failure;
         if (display == 0) return null;
-        X11Native.XCloseDisplay(display);
+        DisplayLoss.Watch(display);
+        held = display;
         return true;
     }
 }

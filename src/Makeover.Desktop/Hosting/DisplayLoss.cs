@@ -29,6 +29,8 @@ internal static unsafe partial class DisplayLoss
         if (installed || !OperatingSystem.IsLinux()) return;
         try
         {
+            // Threads first, before any other Xlib call: the input reader has a connection of its own.
+            _ = XInitThreads();
             XSetIOErrorHandler(&OnIOError);
             installed = true;
             mainThread = Environment.CurrentManagedThreadId;
@@ -68,6 +70,7 @@ internal static unsafe partial class DisplayLoss
     [UnmanagedCallersOnly]
     private static void OnExit(nint display, void* data) => lost = true;
 
+    [LibraryImport(X11)] private static partial int XInitThreads();
     [LibraryImport(X11)] private static partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
     [LibraryImport(X11)] private static partial void XSetIOErrorExitHandler(nint display, delegate* unmanaged<nint, void*, void> handler, void* data);
     [LibraryImport("libGL.so.1")] private static partial nint glXGetCurrentDisplay();
