@@ -188,9 +188,18 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     {
         XGetInputFocus(_display, out var focus, out _);
         if (focus == _window) return true;
-        // The focus follows the pointer (no window manager set one): ours when the pointer is over our window.
+        // A window manager may keep the focus on the frame it put round our window.
+        for (nuint w = _window; w != 0 && w != _root;)
+        {
+            if (XQueryTree(_display, w, out _, out var parent, out var children, out _) == 0) break;
+            if (children != null) XFree(children);
+            if (parent == focus && parent != _root) return true;
+            w = parent;
+        }
+        // The focus follows the pointer (no window manager set one, or it went back to the root): ours when
+        // the pointer is over our window.
         const nuint PointerRoot = 1;
-        return focus == PointerRoot && Deepest() == _window;
+        return (focus == PointerRoot || focus == _root) && Deepest() == _window;
     }
 
     private nuint Deepest()
