@@ -26,13 +26,23 @@ internal sealed class DesktopHost(FileLog log)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
+        if (!AssetPaths.Found)
+            throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        DisplayLoss.Install();
+        ShaderCache.Prepare(log.Info);
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            log.Info("stopped by a signal before the window opened");
+            early.Store.GetAwaiter().GetResult().Dispose();
+            return;
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        early.WindowOpened();
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,7 +51,8 @@ internal sealed class DesktopHost(FileLog log)
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        var renderer = new RaylibRenderer(early.Textures);
+        // Made once the first scene is built: its font waits for the atlas the workers are making.
+        RaylibRenderer? renderer = null;
         var prefetch = early.Prefetch;
         try
         {
@@ -51,21 +62,31 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
-            if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
+            if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
+            renderer = new RaylibRenderer(early.Textures);
+            DisplayLoss.CloseNow = () =>
+            {
+                // An Xlib that cannot be told to carry on ends the process after this.
+                log.Info("the display went away; closing");
+                runtime.Dispose();
+                log.Info("closed");
+            };
             Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
             prefetch.Save();
+            if (DisplayLoss.Lost) log.Info("the display went away; closing");
             log.Info("closing");
         }
         finally
         {
             runtime.Dispose();
-            renderer.Dispose();
+            // Without a display the window and its textures are gone with it; their library would only fail.
+            if (!DisplayLoss.Lost) renderer?.Dispose();
             (audio as IDisposable)?.Dispose();
             _buttons?.Dispose();
-            Raylib.CloseWindow();
+            if (!DisplayLoss.Lost) Raylib.CloseWindow();
             log.Info("closed");
         }
     }
@@ -74,22 +95,53 @@ internal sealed class DesktopHost(FileLog log)
     /// Raylib saves its own screenshot on F12 into the folder that is current when the window opens;
     /// open it from a folder of ours (see <see cref="WindowScreenshots"/>), not wherever the game was started.
     /// </summary>
-    private void OpenWindow()
+    /// <returns>False when a signal asked the program to stop before the display answered.</returns>
+    private bool OpenWindow()
     {
-        DisplayCheck.Ensure();
-        _ = AssetPaths.Root;
-        var previous = Directory.GetCurrentDirectory();
+        if (!DisplayCheck.Ensure(() => _signalled)) return false;
+        // The folder the game was started from may be gone (deleted under a terminal); nothing needs it back.
+        string? previous;
+        try { previous = Directory.GetCurrentDirectory(); }
+        catch (IOException) { previous = null; }
         _screenshots = WindowScreenshots.Prepare(log);
         var folder = _screenshots?.Folder;
         try
         {
             if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+            log.Debug("window: opening");
+            QuietNativeLogs.WindowFailed = WindowFailed;
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
+            QuietNativeLogs.WindowFailed = null;
+            DisplayLoss.WatchWindow();
+            DisplayCheck.Release();
+            log.Debug("window: open");
         }
         finally
         {
-            Directory.SetCurrentDirectory(previous);
+            if (previous != null && Directory.Exists(previous)) Directory.SetCurrentDirectory(previous);
         }
+        return true;
+    }
+
+    /// <summary>Set in the program started again after the display refused its window once.</summary>
+    public const string WindowRetryVariable = "BUBBLE_BLOOM_WINDOW_RETRY";
+
+    /// <summary>
+    /// Inside the window library, which would go on to crash. The display answered the check a moment ago,
+    /// so a refusal now is most likely passing (a busy X server turns a connection away now and then):
+    /// nothing was written yet, so the program starts once more in place. A second refusal ends the start
+    /// with the reason, as for a display that is not there.
+    /// </summary>
+    private void WindowFailed(string reason)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (Environment.GetEnvironmentVariable(WindowRetryVariable) == null)
+        {
+            log.Info($"the display \"{display}\" refused the window ({reason}); starting once more");
+            RuntimeDiagnostics.StartAgain($"{WindowRetryVariable}=1");
+        }
+        log.Error($"the game cannot start: the window could not be opened on the display \"{display}\" ({reason})");
+        Environment.Exit(2);
     }
 
     private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
@@ -100,7 +152,7 @@ internal sealed class DesktopHost(FileLog log)
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        while (!DisplayLoss.Lost && !Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
             bench?.FrameStarting();
             double now = Raylib.GetTime();
