@@ -24,6 +24,8 @@ public static class GameEntry
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
             Analytics = new LocalAnalytics(),
         };
+        // A kill between writing a photo and naming it leaves a temporary file; the album is tidied first.
+        AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, PhotoAlbum.Name), runtime.Logger);
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
         if (!host.Headless) GameSetup.WarmInBackground();
         GameSetup.Register(runtime, services);

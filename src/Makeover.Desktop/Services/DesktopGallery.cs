@@ -22,17 +22,19 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
 
     public string AlbumFolder(string album) => Path.Combine(PicturesDirectory, album);
 
-    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null)
+    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null)
     {
         var log = runtime.Logger;
         if (string.IsNullOrEmpty(album) || album.Contains('/') || album is "." or "..")
         {
             log.Error($"refused to save a picture into the album \"{album}\"");
+            failed?.Invoke();
             return;
         }
         if (string.IsNullOrEmpty(fileName) || fileName.Contains('/') || !fileName.EndsWith(".png", StringComparison.Ordinal))
         {
             log.Error($"refused to save a picture named \"{fileName}\"");
+            failed?.Invoke();
             return;
         }
         var folder = AlbumFolder(album);
@@ -40,7 +42,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         try
         {
             Directory.CreateDirectory(folder);
-            temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".part");
+            temp = Path.Combine(folder, AlbumLeftovers.NewTempName());
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 PngEncoder.Write(image, stream);
@@ -55,6 +57,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"could not save the picture into {folder}: {e.Message}");
+            failed?.Invoke();
         }
         finally
         {
@@ -79,18 +82,22 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         for (int n = 1; ; n++)
         {
             var target = Path.Combine(folder, n == 1 ? fileName : $"{stem}_{n:D2}.png");
-            if (File.Exists(target)) continue;
+            if (Taken(target)) continue;
             try
             {
                 File.Move(temp, target, overwrite: false);
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Taken(target) && n < 10_000)
             {
                 // Taken between the check and the move: try the next name.
             }
         }
     }
+
+    /// <summary>A name is taken by anything there: a file, a folder, a symlink even when it leads nowhere.</summary>
+    private static bool Taken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     private static void TryDelete(string path)
     {

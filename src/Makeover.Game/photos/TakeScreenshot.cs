@@ -18,6 +18,8 @@ public class TakeScreenshot : Behaviour
     public string GameName = "";
     public string ScreenShotName = "";
     public Image? ScreenImg;
+    /// <summary>Shown instead of the flash when the photo could not be kept.</summary>
+    public PhotoNotKept? notKept;
 
     public void TakeAShot()
     {
@@ -36,19 +38,28 @@ public class TakeScreenshot : Behaviour
         var album = GameName;
         // The look as photographed, kept under the name the gallery really gave the file.
         var look = KeptLook.Of(GameManager.Instance).ToJson();
+        bool lost = false;
         ScreenCapture.Request(image =>
         {
             if (image == null)
             {
                 Log.Error("the screen could not be read for " + fileName);
+                lost = true;
                 return;
             }
             GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName,
-                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look));
+                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look), () => lost = true);
         });
 
         Ui?.SetActive(true);
+        // The host has read and saved the frame by now: the flash only for a photo really kept.
         yield return WaitForEndOfFrame.Instance;
+        if (lost)
+        {
+            notKept?.Show();
+            Log.Info(fileName);
+            yield break;
+        }
         blink?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(false);

@@ -7,9 +7,10 @@ public interface IPhotoGallery
 {
     /// <summary>
     /// Encodes the picture as PNG into the album under the file name, never over an earlier picture; once
-    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a save.
+    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a
+    /// save, <paramref name="failed"/> only when the picture could not be kept.
     /// </summary>
-    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null);
+    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null);
 
     /// <summary>Lets the player pick one picture; <paramref name="done"/> gets its path, or null when cancelled, on the main thread.</summary>
     void GetImageFromGallery(Action<string?> done, string title, string mediaType);
