@@ -20,7 +20,11 @@ public static class GameEntry
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open"),
             Clock = host.Clock,
             // Headless runs use the game's own picker; tests may set a chooser on the gallery.
-            Gallery = new DesktopGallery(runtime, host.PicturesDirectory, host.Headless ? null : new DesktopFileChooser(runtime), new PicturePicker()),
+            Gallery = new DesktopGallery(runtime, host.PicturesDirectory, host.Headless ? null : new DesktopFileChooser(runtime), new PicturePicker())
+            {
+                // Headless runs keep off the user's thumbnail cache; tests and benches set their own.
+                Thumbnails = host.Headless ? null : new ThumbnailCache(ThumbnailCache.DefaultDirectory(), runtime.Logger),
+            },
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
             Analytics = new LocalAnalytics(),
         };

@@ -75,6 +75,12 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
 
     public Sprite? LoadImageAtPath(string path, int maxSize) => PictureDecoder.Decode(path, maxSize, out _);
 
+    /// <summary>The shared thumbnail cache; null decodes every time (headless runs, unless a test sets one).</summary>
+    public ThumbnailCache? Thumbnails { get; set; }
+
+    public Sprite? LoadThumbnail(string path, int size) =>
+        Thumbnails != null ? Thumbnails.Load(path, size) : PictureDecoder.Decode(path, size, out _);
+
     /// <summary>Renames into the first free name: the name itself, else with "_02", "_03", … before ".png".</summary>
     private static string MoveToFreeName(string temp, string folder, string fileName)
     {

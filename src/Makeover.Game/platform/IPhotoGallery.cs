@@ -21,6 +21,9 @@ public interface IPhotoGallery
     /// </summary>
     Sprite? LoadImageAtPath(string path, int maxSize);
 
+    /// <summary>A small picture of the file for a grid of <paramref name="size"/> pixels, from a thumbnail cache where there is one. Any thread.</summary>
+    Sprite? LoadThumbnail(string path, int size) => LoadImageAtPath(path, size);
+
     /// <summary>The folder of an album.</summary>
     string AlbumFolder(string album);
 }

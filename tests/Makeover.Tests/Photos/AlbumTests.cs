@@ -52,6 +52,12 @@ public sealed class AlbumTests : IDisposable
 
     private static AlbumImages OneByOne(GameFixture g) => g.Find("AlbumOne").GetComponent<AlbumImages>()!;
 
+    private static string? LastShown(GameFixture g) => g.Log.LastOrDefault(l => l.StartsWith("load texture from ", StringComparison.Ordinal));
+
+    /// <summary>The one-by-one picture is decoded on a worker: steps until the log says <paramref name="path"/> is shown.</summary>
+    private static void WaitShown(GameFixture g, string path) =>
+        RealTime.Until(g, () => LastShown(g) == "load texture from " + path, "showing " + path);
+
     [Fact]
     public void The_folder_is_cut_from_OldPath_where_ImageName_begins_and_only_its_png_files_are_shown()
     {
@@ -123,14 +129,16 @@ public sealed class AlbumTests : IDisposable
         g.Step(2);
         var one = OneByOne(g);
         Assert.Equal(0, one.a);
-        Assert.Contains("load texture from " + Path.Combine(Album, names[0]), g.Log);
+        WaitShown(g, Path.Combine(Album, names[0]));
 
         foreach (var (press, expect) in new[] { ("previousBtn", 2), ("nextBtn", 0), ("nextBtn", 1), ("nextBtn", 2), ("nextBtn", 0) })
         {
             g.Tap(press);
             Assert.Equal(expect, one.a);
-            Assert.Equal("load texture from " + Path.Combine(Album, names[expect]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+            WaitShown(g, Path.Combine(Album, names[expect]));
         }
+        // The listing is logged once, not on every press.
+        Assert.Equal(1, g.CountLog("0   " + Path.Combine(Album, names[0])));
         // previous logs the index before and after its wrap.
         Assert.Contains("-1", g.Log);
         Assert.Equal(64, g.Find("Picture").Size.X);
@@ -153,13 +161,14 @@ public sealed class AlbumTests : IDisposable
 
         // One by one: a bad picture gets the log line and nothing else; the next good one shows.
         g.Tap("OneByOneBtn");
-        g.Step(2);
+        WaitShown(g, Album + "/Shot2024-03-05_14-07-01.png");
+        int refusedBefore = g.CountLog($"Couldn't load texture from {Album}/Shot2024-03-05_14-07-02.png");
         g.Tap("nextBtn");
         Assert.Equal(1, OneByOne(g).a);
-        Assert.Contains($"Couldn't load texture from {Album}/Shot2024-03-05_14-07-02.png", g.Log);
+        RealTime.Until(g, () => g.CountLog($"Couldn't load texture from {Album}/Shot2024-03-05_14-07-02.png") > refusedBefore, "the refusal of a bad picture");
         for (int i = 0; i < 4; i++) g.Tap("nextBtn");
         Assert.Equal(5, OneByOne(g).a);
-        Assert.Equal("load texture from " + Album + "/Shot2024-03-05_14-07-06.png", g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        WaitShown(g, Album + "/Shot2024-03-05_14-07-06.png");
         Assert.Equal(1, g.Scene);
     }
 }
