@@ -171,4 +171,56 @@ public sealed class AlbumTests : IDisposable
         WaitShown(g, Album + "/Shot2024-03-05_14-07-06.png");
         Assert.Equal(1, g.Scene);
     }
+
+    private static void WriteAlbum(string album, int count)
+    {
+        PhotoFiles.WritePng($"{album}/Shot2024-03-05_14-00-00.png", 64, 36, 90, 140, 200);
+        var bytes = File.ReadAllBytes($"{album}/Shot2024-03-05_14-00-00.png");
+        for (int i = 1; i < count; i++) File.WriteAllBytes($"{album}/Shot2024-03-05_14-{i / 60:D2}-{i % 60:D2}.png", bytes);
+    }
+
+    [Fact]
+    public void A_long_album_opens_at_its_first_row_and_every_row_can_be_scrolled_to()
+    {
+        WriteAlbum(Album, 60);
+        using var g = Menu(Album + "/Shot2024-03-05_14-00-00.png");
+        OpenAlbum(g);
+        g.Step(3);
+        var content = g.Find("Photos");
+        var view = g.Find("Viewport");
+        var cells = Cells(g);
+        Assert.Equal(60, cells.Count);
+        var rect = content.LocalRect;
+        // The scrolled area holds every cell, so the scroll can reach the last row.
+        Assert.All(cells, c => Assert.InRange(c.LocalPosition.Y, rect.Y, rect.Top));
+        Assert.InRange(content.LocalPosition.Y + rect.Top - view.LocalRect.Top, -1f, 1f);
+        Assert.InRange(cells[0].LocalPosition.Y, rect.Top - AlbumPopupCellTop, rect.Top);
+    }
+
+    /// <summary>The first row's centre lies within a cell and its gaps of the top.</summary>
+    private const float AlbumPopupCellTop = Makeover.Game.Scenes.AlbumPopup.CellHeight + 16;
+
+    [Fact]
+    public void Only_the_rows_on_screen_and_the_next_get_pictures_and_far_rows_let_theirs_go()
+    {
+        WriteAlbum(Album, 60);
+        using var g = Menu(Album + "/Shot2024-03-05_14-00-00.png");
+        OpenAlbum(g);
+        var cells = Cells(g);
+        bool Shown(int i) => cells[i].GetChild(0).GetChild(0).ActiveSelf;
+        int columns = Makeover.Game.Scenes.AlbumPopup.Columns;
+        // The viewport shows a little over three rows: four rows on screen, one more ahead.
+        RealTime.Until(g, () => Enumerable.Range(0, 5 * columns).All(Shown), "the first five rows' pictures");
+        g.Advance(0.5);
+        Assert.All(Enumerable.Range(5 * columns, cells.Count - 5 * columns), i => Assert.False(Shown(i), $"cell {i} got a picture off screen"));
+        var first = cells[0].GetChild(0).GetChild(0).GetComponent<Image>()!.Sprite!;
+        Assert.True(first.Width <= AlbumImages.ThumbnailSize);
+
+        // Scrolled to the end: the last rows get pictures, the first let theirs go.
+        var scroll = g.Find("PhotoScroll").GetComponent<ScrollView>()!;
+        scroll.VerticalNormalizedPosition = 0;
+        RealTime.Until(g, () => Shown(cells.Count - 1), "the last picture");
+        Assert.False(Shown(0));
+        Assert.True(first.Released, "the first row's picture was kept far off screen");
+    }
 }
