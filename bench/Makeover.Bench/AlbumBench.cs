@@ -37,17 +37,22 @@ internal static class AlbumBench
             host.Start(SceneCatalog.MainMenu);
             host.Advance(1);
             Settle();
+            long untouched = Environment.WorkingSet >> 20;
+            // The decoder warmed up once, as the game's art warms it before anyone opens the album.
+            RawDecode(names.Take(25).ToList());
+            CompareDecoders(names.Take(12).ToList());
+            Settle();
             long baseline = Environment.WorkingSet >> 20;
             long afterFirst = 0;
-            Console.WriteLine($"album of {photos} photos, {opens} opens, {ThumbnailWorkers.Workers} decoding workers; resident before {baseline} MB");
+            Console.WriteLine($"album of {photos} photos, {opens} opens, {ThumbnailWorkers.Workers} decoding workers; resident before {baseline} MB ({untouched} MB before the decoder's warm-up)");
             var shown = new List<double>();
             var raw = new List<double>();
             for (int open = 1; open <= opens; open++)
             {
                 var (shownMs, worst, visible) = OpenOnce(host);
-                double scrollWorst = Fling(host);
-                // The yardstick on the same pictures, cold each time: no cache, nothing but the decoding.
+                // The yardstick on the same pictures, with no cache: nothing but the decoding.
                 double rawMs = RawDecode(names.Take(visible).ToList());
+                double scrollWorst = Fling(host);
                 shown.Add(shownMs);
                 raw.Add(rawMs);
                 Console.WriteLine(FormattableString.Invariant(
@@ -57,7 +62,7 @@ internal static class AlbumBench
                 Settle();
                 long resident = Environment.WorkingSet >> 20;
                 if (open == 1) afterFirst = resident;
-                if (open == 1 || open == opens) Console.WriteLine($"after open {open}: resident {resident} MB ({resident - baseline:+0;-0} MB over the menu), managed {GC.GetTotalMemory(true) >> 20} MB");
+                Console.WriteLine($"after open {open}: resident {resident} MB ({resident - baseline:+0;-0} MB over the menu), managed {GC.GetTotalMemory(true) >> 20} MB");
             }
             Console.WriteLine(FormattableString.Invariant($"first open {shown[0] / raw[0]:F2}x raw; later opens median {Median(shown.Skip(1)):F0} ms ({Median(shown.Skip(1)) / Median(raw.Skip(1)):F2}x raw)"));
             Console.WriteLine($"growth from open 1 to open {opens}: resident {(Environment.WorkingSet >> 20) - afterFirst} MB");
@@ -93,9 +98,11 @@ internal static class AlbumBench
         int visible = 0;
         while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
-            worst = Math.Max(worst, Timed(host));
+            var ft = Timed(host);
+            worst = Math.Max(worst, ft);
             var onScreen = OnScreen(host);
             visible = onScreen.Count;
+            if (Environment.GetEnvironmentVariable("BB_DEBUG") != null) Console.Write(FormattableString.Invariant($"[{clock.Elapsed.TotalMilliseconds:F0}:{ft:F1}:{onScreen.Count(c => c.GetChild(0).GetChild(0).ActiveSelf)}] "));
             if (visible > 0 && onScreen.All(c => c.GetChild(0).GetChild(0).ActiveSelf)) break;
         }
         double shown = clock.Elapsed.TotalMilliseconds;
@@ -125,20 +132,42 @@ internal static class AlbumBench
         return worst;
     }
 
+    /// <summary>Cells inside the viewport, in the grid's own units (the popup's opening zoom doesn't count).</summary>
     private static List<SceneObject> OnScreen(HeadlessHost host)
     {
         var grid = host.Find("Photos");
         var view = host.Find("Viewport");
         if (grid == null || view == null) return [];
-        float top = view.Position.Y + view.EffectiveSize.Y / 2, bottom = view.Position.Y - view.EffectiveSize.Y / 2;
-        return grid.Children.Where(c => !c.IsDestroyed && c.Position.Y - c.EffectiveSize.Y / 2 < top && c.Position.Y + c.EffectiveSize.Y / 2 > bottom).ToList();
+        var r = view.LocalRect;
+        float y0 = grid.LocalPosition.Y;
+        return grid.Children.Where(c => !c.IsDestroyed && y0 + c.LocalPosition.Y - c.Size.Y / 2 < r.Top && y0 + c.LocalPosition.Y + c.Size.Y / 2 > r.Y).ToList();
     }
 
+    /// <summary>Skia alone on the thread pool: each picture decoded whole, then scaled to the thumbnail's size.</summary>
     private static double RawDecode(List<string> paths)
     {
         var clock = Stopwatch.StartNew();
-        Parallel.ForEach(paths, p => PictureDecoder.Decode(p, AlbumImages.ThumbnailSize, out _));
+        Parallel.ForEach(paths, RawOne);
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static void RawOne(string path)
+    {
+        using var full = SkiaSharp.SKBitmap.Decode(path);
+        var (w, h) = PictureDecoder.Capped(full.Width, full.Height, AlbumImages.ThumbnailSize);
+        using var small = full.Resize(new SkiaSharp.SKImageInfo(w, h), new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear, SkiaSharp.SKMipmapMode.Linear));
+    }
+
+    /// <summary>One thread: the raw way against the game's decoder, per picture.</summary>
+    private static void CompareDecoders(List<string> paths)
+    {
+        var clock = Stopwatch.StartNew();
+        foreach (var p in paths) RawOne(p);
+        double raw = clock.Elapsed.TotalMilliseconds / paths.Count;
+        clock.Restart();
+        foreach (var p in paths) PictureDecoder.Decode(p, AlbumImages.ThumbnailSize, out _);
+        double ours = clock.Elapsed.TotalMilliseconds / paths.Count;
+        Console.WriteLine(FormattableString.Invariant($"one picture on one thread: raw {raw:F1} ms, the game's decoder {ours:F1} ms"));
     }
 
     private static double Timed(HeadlessHost host)

@@ -65,6 +65,14 @@ public static class PictureDecoder
             // Let the codec shrink on its own where it can (JPEG, WebP), then resample the rest.
             var native = codec.GetScaledDimensions(Math.Min(1f, Math.Max(w / (float)info.Width, h / (float)info.Height)));
             if (native.Width < w || native.Height < h) native = new SKSizeI(info.Width, info.Height);
+            // Shrinking by half or more without the codec's help (PNG): row by row, never the whole picture at once.
+            if (native.Width == info.Width && w * 2 <= info.Width && h * 2 <= info.Height)
+            {
+                var shrunk = ScanlineShrink.Decode(codec, info, w, h, out error, out bool unsupported);
+                if (shrunk != null) return new Sprite(key, w, h, shrunk);
+                if (!unsupported) return null;
+                error = null;
+            }
             var decodeInfo = new SKImageInfo(native.Width, native.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var decoded = new SKBitmap(decodeInfo);
             var result = codec.GetPixels(decodeInfo, decoded.GetPixels());

@@ -77,7 +77,8 @@ public sealed class ThumbnailCache(string directory, Logger? log = null)
         if (TryRead(thumb, uri, mtime, picture) is { } cached) return cached;
 
         var sprite = PictureDecoder.Decode(picture, Flavour(size).Size, out _);
-        if (sprite?.Pixels != null) TryWrite(thumb, sprite, uri, mtime);
+        // Kept for next time after the picture is handed out, so the grid doesn't wait for the disk.
+        if (sprite?.Pixels != null) _ = Task.Run(() => TryWrite(thumb, sprite, uri, mtime));
         return sprite;
     }
 

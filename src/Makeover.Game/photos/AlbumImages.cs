@@ -76,24 +76,36 @@ public class AlbumImages : Behaviour
         cellOf.Clear();
         lastWanted.Clear();
         var gallery = GameServices.Current.Gallery;
-        var paths = new List<string>(files.Length);
-        foreach (var path in files)
+        var paths = files;
+        toBuild = 0;
+        thumbnails = new ThumbnailWorkers(key => gallery.LoadThumbnail(paths[key], ThumbnailSize));
+        BuildCells();
+        AskForVisible();
+    }
+
+    /// <summary>Cells made in one frame: a long album's grid is built over a few frames, the top rows first.</summary>
+    public const int CellsPerFrame = 150;
+
+    private int toBuild;
+
+    private void BuildCells()
+    {
+        if (Parent == null || ImgCreatePrefeb == null) return;
+        int end = Math.Min(files.Length, toBuild + CellsPerFrame);
+        for (; toBuild < end; toBuild++)
         {
-            if (ImgCreatePrefeb == null) break;
             var frame = ImgCreatePrefeb.Instantiate(Parent);
             frame.LocalScale = System.Numerics.Vector3.One;
-            var cell = new Cell(paths.Count, frame, PictureOf(frame), path);
-            cellOf[paths.Count] = cell;
+            var cell = new Cell(toBuild, frame, PictureOf(frame), files[toBuild]);
+            cellOf[toBuild] = cell;
             cells.Add(cell);
-            paths.Add(path);
         }
-        thumbnails = new ThumbnailWorkers(key => gallery.LoadThumbnail(paths[key], ThumbnailSize));
-        AskForVisible();
     }
 
     protected override void Update()
     {
         if (thumbnails == null) return;
+        BuildCells();
         TakeArrived();
         AskForVisible();
     }

@@ -10,8 +10,8 @@ namespace Makeover.Game.Photos;
 /// </summary>
 public sealed class ThumbnailWorkers(Func<int, Sprite?> load)
 {
-    /// <summary>Workers at most: enough to keep up with scrolling, few enough to leave the frame its core.</summary>
-    public static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    /// <summary>Workers at most: a core each but the frame's own (a thumbnail decodes a row at a time, so each holds little memory).</summary>
+    public static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 16);
 
     private readonly object _lock = new();
     private readonly List<int> _wanted = new();
