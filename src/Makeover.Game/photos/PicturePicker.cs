@@ -58,7 +58,7 @@ public sealed class PicturePicker : IPicturePicker
                 var image = cell.GetChild(0).GetChild(0).Img();
                 _ = Task.Run(() =>
                 {
-                    var sprite = gallery.LoadImageAtPath(path, AlbumImages.ThumbnailSize);
+                    var sprite = gallery.LoadThumbnail(path, AlbumImages.ThumbnailSize);
                     runtime.Post(() =>
                     {
                         if (sprite == null) return;
