@@ -23,10 +23,16 @@ public static class GameEntry
             // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
             // (never in headless runs). Tests may set another chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory,
-                new PicturePicker(host.Headless || !DesktopFileChooser.Available ? null : new DesktopFileChooser(runtime)), new PicturePicker()),
+                new PicturePicker(host.Headless || !DesktopFileChooser.Available ? null : new DesktopFileChooser(runtime)), new PicturePicker())
+            {
+                // Headless runs keep off the user's thumbnail cache; tests and benches set their own.
+                Thumbnails = host.Headless ? null : new ThumbnailCache(ThumbnailCache.DefaultDirectory(), runtime.Logger),
+            },
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
             Analytics = new LocalAnalytics(),
         };
+        // A kill between writing a photo and naming it leaves a temporary file; the album is tidied first.
+        AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, PhotoAlbum.Name), runtime.Logger);
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
         if (!host.Headless) GameSetup.WarmInBackground();
         GameSetup.Register(runtime, services);

@@ -24,17 +24,19 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
 
     public string AlbumFolder(string album) => Path.Combine(PicturesDirectory, album);
 
-    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null)
+    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null)
     {
         var log = runtime.Logger;
         if (string.IsNullOrEmpty(album) || album.Contains('/') || album is "." or "..")
         {
             log.Error($"refused to save a picture into the album \"{album}\"");
+            failed?.Invoke();
             return;
         }
         if (string.IsNullOrEmpty(fileName) || fileName.Contains('/') || !fileName.EndsWith(".png", StringComparison.Ordinal))
         {
             log.Error($"refused to save a picture named \"{fileName}\"");
+            failed?.Invoke();
             return;
         }
         var folder = AlbumFolder(album);
@@ -42,7 +44,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         try
         {
             PrepareAlbumFolder(folder);
-            temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".part");
+            temp = Path.Combine(folder, AlbumLeftovers.NewTempName());
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             // The child's photos are the family's alone.
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -60,6 +62,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"could not save the picture into {folder}: {e.Message}");
+            failed?.Invoke();
         }
         finally
         {
@@ -104,6 +107,12 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         }
     }
 
+    /// <summary>The shared thumbnail cache; null decodes every time (headless runs, unless a test sets one).</summary>
+    public ThumbnailCache? Thumbnails { get; set; }
+
+    public Sprite? LoadThumbnail(string path, int size) =>
+        Thumbnails != null ? Thumbnails.Load(path, size) : PictureDecoder.Decode(path, size, out _);
+
     /// <summary>Renames into the first free name: the name itself, else with "_02", "_03", … before ".png".</summary>
     private static string MoveToFreeName(string temp, string folder, string fileName)
     {
@@ -111,18 +120,22 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
         for (int n = 1; ; n++)
         {
             var target = Path.Combine(folder, n == 1 ? fileName : $"{stem}_{n:D2}.png");
-            if (File.Exists(target)) continue;
+            if (Taken(target)) continue;
             try
             {
                 File.Move(temp, target, overwrite: false);
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Taken(target) && n < 10_000)
             {
                 // Taken between the check and the move: try the next name.
             }
         }
     }
+
+    /// <summary>A name is taken by anything there: a file, a folder, a symlink even when it leads nowhere.</summary>
+    private static bool Taken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     private static void TryDelete(string path)
     {

@@ -17,7 +17,7 @@ public class PhotoScene : Behaviour
     public const int StickerKinds = 12;
 
     /// <summary>No more stickers than this on one photo.</summary>
-    public const int MaxStickers = 12;
+    public const int MaxStickers = KeptLook.MaxStickers;
 
     public const float StickerSize = 84;
 

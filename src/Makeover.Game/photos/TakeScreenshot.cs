@@ -23,6 +23,8 @@ public class TakeScreenshot : Behaviour
     public SceneObject? pickedBin;
     /// <summary>The picture's flight into the album icon once it is kept.</summary>
     public ShotFeedback? feedback;
+    /// <summary>Shown instead of the flash when the photo could not be kept.</summary>
+    public PhotoNotKept? notKept;
 
     protected override void Start()
     {
@@ -50,23 +52,32 @@ public class TakeScreenshot : Behaviour
         var album = GameName;
         // The look as photographed, kept under the name the gallery really gave the file.
         var look = KeptLook.Of(GameManager.Instance).ToJson();
+        bool lost = false;
         ScreenCapture.Request(image =>
         {
             if (image == null)
             {
                 Log.Error("the screen could not be read for " + fileName);
+                lost = true;
                 return;
             }
             GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, () =>
             {
                 WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look);
                 feedback?.Fly(image, PhotosIn(album));
-            });
+            }, () => lost = true);
         });
 
         Ui?.SetActive(true);
         adsBack?.Invoke();
+        // The host has read and saved the frame by now: the flash only for a photo really kept.
         yield return WaitForEndOfFrame.Instance;
+        if (lost)
+        {
+            notKept?.Show();
+            Log.Info(fileName);
+            yield break;
+        }
         blink?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(false);

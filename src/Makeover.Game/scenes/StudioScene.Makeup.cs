@@ -122,6 +122,7 @@ public static partial class StudioScene
         Ui.SetSorting(flash, Layers.Flash);
         flash.SetActive(false);
         shot.blink = flash;
+        shot.notKept = PhotoNotKept.Build(canvas);
         return shot;
     }
 

@@ -173,14 +173,25 @@ public sealed class CaptureTests
     }
 
     [Fact]
-    public void An_unwritable_pictures_folder_is_logged_saves_nothing_and_the_game_goes_on()
+    public void An_unwritable_pictures_folder_shows_the_sad_camera_instead_of_the_flash_saves_nothing_and_the_game_goes_on()
     {
         using var g = MakeupSession.AtTheCamera(store => store.SetString(PrefKeys.OldPath, "/earlier/Makeover_old.png"));
         // The album cannot be made: a file stands where the folder would be.
         if (Directory.Exists(g.Host.AlbumDirectory)) Directory.Delete(g.Host.AlbumDirectory, recursive: true);
         File.WriteAllText(g.Host.AlbumDirectory, "not a folder");
         g.Tap("screenShot");
-        g.Step(4);
+        bool flashSeen = false, sadSeen = false;
+        for (int i = 0; i < 4; i++)
+        {
+            g.Step();
+            flashSeen |= g.Host.Find("blink") is { ActiveInHierarchy: true };
+            sadSeen |= g.Host.Find("PhotoNotKept") is { ActiveInHierarchy: true };
+        }
+        // The child is told by a picture, not by the flash of a photo taken.
+        Assert.False(flashSeen, "the flash said the photo was taken");
+        Assert.True(sadSeen, "the sad camera never showed");
+        g.Advance(PhotoNotKept.ShownSeconds + 0.5);
+        Assert.Null(g.Host.Find("PhotoNotKept"));
         Assert.Contains(g.Log, l => l.StartsWith("could not save the picture", StringComparison.Ordinal));
         Assert.Equal("/earlier/Makeover_old.png", g.Runtime.PreferenceStore.GetString(PrefKeys.OldPath));
         Assert.Equal(PhotoAlbum.Prefix, g.Runtime.PreferenceStore.GetString(PrefKeys.ImageName));

@@ -73,7 +73,7 @@ public sealed class WearAgainTests
         gm.stickers.Clear();
 
         ToMenuAlbum(g);
-        Assert.True(g.Find("WearAgainBtn").ActiveInHierarchy, "no offer for a photo with a kept look");
+        RealTime.Until(g, () => g.Host.Find("WearAgainBtn") is { ActiveInHierarchy: true }, "the offer for a photo with a kept look");
         g.Tap("WearAgainBtn");
         g.WaitUntil(() => g.Scene == SceneCatalog.Makeup, 8, "the makeup scene");
         g.Advance(0.5);
@@ -154,6 +154,8 @@ public sealed class WearAgainTests
         else g.Runtime.PreferenceStore.SetString(key, record);
 
         ToMenuAlbum(g);
+        var wear = g.Find("AlbumOne").GetComponent<WearAgain>()!;
+        RealTime.Until(g, () => !wear.Reading, "the record read");
         Assert.True(g.Find("AlbumOne").GetComponent<AlbumImages>()!.ScreenImg!.Owner.ActiveInHierarchy, "the photo itself must still show");
         Assert.Null(g.Host.Find("WearAgainBtn"));
         Assert.Equal(SceneCatalog.MainMenu, g.Scene);
