@@ -51,6 +51,7 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.FrameRate = () => pacer.Fps;
             if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             TestStartScene.ChooseCharacter();
@@ -110,7 +111,7 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
-            pacer.Frame(now, runtime.InputQueue.Pending > 0);
+            pacer.Frame(now, runtime.InputQueue.Pending > 0 || bench?.Acting == true);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
@@ -137,6 +138,8 @@ internal sealed class DesktopHost(FileLog log)
             tidy.FrameShown();
 
             bench?.FrameShown(runtime);
+            double wait = pacer.WaitAfter(Raylib.GetTime());
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             if (!shown)
             {
                 shown = true;
