@@ -72,6 +72,9 @@ internal sealed class BenchRun
     /// <summary>What the renderer holds ("N textures, M Mpx"), logged with each load.</summary>
     public Func<string>? Textures { get; set; }
 
+    /// <summary>Pixels drawn again and frames that drew, so far: logged per idle frame with each idle figure.</summary>
+    public Func<(long Pixels, long Frames)>? Redrawn { get; set; }
+
     /// <summary>The frame rate the window is paced at, logged with each idle figure.</summary>
     public Func<int>? FrameRate { get; set; }
 
@@ -181,12 +184,15 @@ internal sealed class BenchRun
                 _idleStart = now;
                 _idleFrames = 0;
                 _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                _redrawnStart = Redrawn?.Invoke() ?? default;
                 return;
             }
             if (now - _idleStart < _idle) return;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
             double span = now - _idleStart;
-            _log(Invariant($"idle CPU {cpu.TotalSeconds / span:F3} cores over {span:F1} s in \"{_idleWhere}\" at {FrameRate?.Invoke() ?? 0} fps ({_idleFrames / span:F1} frames a second)"));
+            var redrawn = Redrawn?.Invoke() ?? default;
+            double perFrame = _idleFrames > 0 ? (redrawn.Pixels - _redrawnStart.Pixels) / 1e6 / _idleFrames : 0;
+            _log(Invariant($"idle CPU {cpu.TotalSeconds / span:F3} cores over {span:F1} s in \"{_idleWhere}\" at {FrameRate?.Invoke() ?? 0} fps ({_idleFrames / span:F1} frames a second, {redrawn.Frames - _redrawnStart.Frames} drawn, {perFrame:F2} Mpx drawn again a frame)"));
             _idle = 0;
             _idleStart = -1;
             if (_popup && OpenPopup(runtime))
@@ -207,6 +213,7 @@ internal sealed class BenchRun
     }
 
     private double _popupShapeAt;
+    private (long Pixels, long Frames) _redrawnStart;
 
     private bool OpenPopup(GameRuntime runtime)
     {

@@ -41,7 +41,7 @@ internal sealed class DesktopHost(FileLog log)
         var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        var renderer = new RaylibRenderer(early.Textures);
+        var renderer = new RaylibRenderer(early.Textures) { Log = log.Info };
         var prefetch = early.Prefetch;
         try
         {
@@ -52,6 +52,7 @@ internal sealed class DesktopHost(FileLog log)
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
             if (bench != null) bench.FrameRate = () => pacer.Fps;
+            if (bench != null) bench.Redrawn = () => (renderer.Redrawn, renderer.FramesDrawn);
             if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
             TestStartScene.ChooseCharacter();
@@ -111,29 +112,26 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
-            pacer.Frame(now, runtime.InputQueue.Pending > 0 || bench?.Acting == true);
+            bool hadInput = runtime.InputQueue.Pending > 0;
+            pacer.Frame(now, hadInput || bench?.Acting == true);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
             prefetch.BeforeDraw(runtime);
-            if (RaylibRenderer.WindowIsFrame())
+            // Only what changed is drawn again into the kept frame; an unchanged frame is not even shown
+            // again (the software GL's pixel filling is nearly all of an idle scene's cost), but input
+            // is still read.
+            bool drew = renderer.DrawChanges(runtime.DrawList);
+            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            if (renderer.ShouldPresent(drew || hadInput || input.Pressed(KeyboardKey.F12), box, now))
             {
-                // The window is the frame: no render texture pass, captures read the back buffer.
-                Raylib.BeginDrawing();
-                renderer.DrawToScreen(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.CaptureScreen, runtime.Logger);
-                Raylib.EndDrawing();
-            }
-            else
-            {
-                renderer.DrawFrame(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
                 Raylib.BeginDrawing();
                 renderer.Present(box);
                 Raylib.EndDrawing();
             }
+            else Raylib.PollInputEvents();
             prefetch.AfterDraw();
             tidy.FrameShown();
 
