@@ -38,7 +38,8 @@ internal sealed class DesktopHost(FileLog log)
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacer = FramePacer.ForRaylib();
 
-        var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
         var renderer = new RaylibRenderer(early.Textures) { Log = log.Info };
@@ -54,10 +55,10 @@ internal sealed class DesktopHost(FileLog log)
             if (bench != null) bench.FrameRate = () => pacer.Fps;
             if (bench != null) bench.Redrawn = () => (renderer.Redrawn, renderer.FramesDrawn);
             if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
-            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
+            Loop(runtime, renderer, input, capture, bench, prefetch, pacer, audio);
             prefetch.Save();
             log.Info("closing");
         }
@@ -65,7 +66,7 @@ internal sealed class DesktopHost(FileLog log)
         {
             runtime.Dispose();
             renderer.Dispose();
-            (audio as IDisposable)?.Dispose();
+            audio.Dispose();
             _buttons?.Dispose();
             Raylib.CloseWindow();
             log.Info("closed");
@@ -94,7 +95,7 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer, DeferredAudioBackend audio)
     {
         double last = Raylib.GetTime();
         int loads = runtime.Scenes.LoadCount;
@@ -143,6 +144,8 @@ internal sealed class DesktopHost(FileLog log)
                 shown = true;
                 var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+                audio.Open(() => RaylibAudioBackend.CreateOrSilent(log.Info));
+                log.Info($"audio {(audio.Device is RaylibAudioBackend ? "raylib" : "silent")}");
             }
             if (runtime.Scenes.LoadCount != loads)
             {
