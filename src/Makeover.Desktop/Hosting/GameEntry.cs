@@ -25,7 +25,7 @@ public static class GameEntry
             Analytics = new LocalAnalytics(),
         };
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
-        if (!host.Headless) GameSetup.WarmInBackground();
+        if (!host.Headless) GameSetup.WarmInBackground(new Assets.SoundCache(Assets.SoundCache.DefaultDirectory(), runtime.Logger.Info));
         GameSetup.Register(runtime, services);
         return services;
     }
