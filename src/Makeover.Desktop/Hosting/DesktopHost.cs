@@ -48,7 +48,8 @@ internal sealed class DesktopHost(FileLog log)
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacer = FramePacer.ForRaylib();
 
-        var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
         // Made once the first scene is built: its font waits for the atlas the workers are making.
@@ -62,11 +63,13 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.FrameRate = () => pacer.Fps;
+            if (bench != null) bench.Redrawn = () => renderer == null ? default : (renderer.Redrawn, renderer.FramesDrawn);
             if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
-            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            renderer = new RaylibRenderer(early.Textures);
+            renderer = new RaylibRenderer(early.Textures) { Log = log.Info };
             DisplayLoss.CloseNow = () =>
             {
                 // An Xlib that cannot be told to carry on ends the process after this.
@@ -74,7 +77,7 @@ internal sealed class DesktopHost(FileLog log)
                 runtime.Dispose();
                 log.Info("closed");
             };
-            Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
+            Loop(runtime, renderer, input, capture, bench, prefetch, pacer, audio);
             prefetch.Save();
             if (DisplayLoss.Lost) log.Info("the display went away; closing");
             log.Info("closing");
@@ -84,7 +87,7 @@ internal sealed class DesktopHost(FileLog log)
             runtime.Dispose();
             // Without a display the window and its textures are gone with it; their library would only fail.
             if (!DisplayLoss.Lost) renderer?.Dispose();
-            (audio as IDisposable)?.Dispose();
+            audio.Dispose();
             _buttons?.Dispose();
             if (!DisplayLoss.Lost) Raylib.CloseWindow();
             log.Info("closed");
@@ -144,7 +147,7 @@ internal sealed class DesktopHost(FileLog log)
         Environment.Exit(2);
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer, DeferredAudioBackend audio)
     {
         double last = Raylib.GetTime();
         int loads = runtime.Scenes.LoadCount;
@@ -162,38 +165,39 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
-            pacer.Frame(now, runtime.InputQueue.Pending > 0);
+            bool hadInput = runtime.InputQueue.Pending > 0;
+            pacer.Frame(now, hadInput || bench?.Acting == true);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
             prefetch.BeforeDraw(runtime);
-            if (RaylibRenderer.WindowIsFrame())
+            // Only what changed is drawn again into the kept frame; an unchanged frame is not even shown
+            // again (the software GL's pixel filling is nearly all of an idle scene's cost), but input
+            // is still read.
+            bool drew = renderer.DrawChanges(runtime.DrawList);
+            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            if (renderer.ShouldPresent(drew || hadInput || input.Pressed(KeyboardKey.F12), box, now))
             {
-                // The window is the frame: no render texture pass, captures read the back buffer.
-                Raylib.BeginDrawing();
-                renderer.DrawToScreen(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.CaptureScreen, runtime.Logger);
-                Raylib.EndDrawing();
-            }
-            else
-            {
-                renderer.DrawFrame(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
                 Raylib.BeginDrawing();
                 renderer.Present(box);
                 Raylib.EndDrawing();
             }
+            else Raylib.PollInputEvents();
             prefetch.AfterDraw();
             tidy.FrameShown();
 
             bench?.FrameShown(runtime);
+            double wait = pacer.WaitAfter(Raylib.GetTime());
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             if (!shown)
             {
                 shown = true;
                 var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+                audio.Open(() => RaylibAudioBackend.CreateOrSilent(log.Info));
+                log.Info($"audio {(audio.Device is RaylibAudioBackend ? "raylib" : "silent")}");
             }
             if (runtime.Scenes.LoadCount != loads)
             {

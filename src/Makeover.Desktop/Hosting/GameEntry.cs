@@ -34,7 +34,7 @@ public static class GameEntry
         // A kill between writing a photo and naming it leaves a temporary file; the album is tidied first.
         AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, PhotoAlbum.Name), runtime.Logger);
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
-        if (!host.Headless) GameSetup.WarmInBackground();
+        if (!host.Headless) GameSetup.WarmInBackground(new Assets.SoundCache(Assets.SoundCache.DefaultDirectory(), runtime.Logger.Info));
         GameSetup.Register(runtime, services);
         return services;
     }
