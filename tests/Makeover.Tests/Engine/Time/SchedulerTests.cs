@@ -99,6 +99,22 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void A_waiting_call_is_known_by_its_method_until_it_runs_or_is_cancelled()
+    {
+        var (f, w) = Make();
+        using var _ = f;
+        w.Invoke(w.ping, 0.5f);
+        Assert.True(w.IsInvoking(w.ping)); // another delegate of the same method on the same object
+        Assert.False(w.IsInvoking(() => w.ping()));
+        f.Advance(0.6);
+        Assert.False(w.IsInvoking(w.ping));
+        w.Invoke(w.ping, 0.5f);
+        w.CancelInvoke();
+        f.Advance(1);
+        Assert.Equal(["ping"], w.Log);
+    }
+
+    [Fact]
     public void A_delayed_call_that_throws_is_logged_not_thrown()
     {
         var (f, w) = Make();
