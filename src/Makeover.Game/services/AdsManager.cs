@@ -54,7 +54,7 @@ public class AdsManager : Behaviour
     private void InitSdk()
     {
         Sdk?.Init(appKey, "rewardedvideo", "interstitial", "banner");
-        if (loadScene) Invoke(nameof(LoadScene), 3f);
+        if (loadScene) Invoke(LoadScene, 3f);
     }
 
     protected override void OnApplicationPause(bool paused) => Sdk?.SetPaused(paused);
@@ -68,7 +68,7 @@ public class AdsManager : Behaviour
 
     private void OnBannerLoaded()
     {
-        if (useBanner && !IsDestroyed) Invoke(nameof(ShowBanner), 1f);
+        if (useBanner && !IsDestroyed) Invoke(ShowBanner, 1f);
     }
 
     public void ShowBanner() => Sdk?.DisplayBanner();
