@@ -14,7 +14,15 @@ public static class Application
     }
 
     /// <summary>-1 keeps the screen awake. The desktop never sleeps the window; kept for the game's call.</summary>
-    public static int SleepTimeout { get; set; }
+    public static int SleepTimeout
+    {
+        get => GameRuntime.Current?.SleepTimeout ?? 0;
+        set { if (GameRuntime.Current is { } rt) rt.SleepTimeout = value; }
+    }
 
-    public static bool MultiTouchEnabled { get; set; } = true;
+    public static bool MultiTouchEnabled
+    {
+        get => GameRuntime.Current?.MultiTouchEnabled ?? true;
+        set { if (GameRuntime.Current is { } rt) rt.MultiTouchEnabled = value; }
+    }
 }

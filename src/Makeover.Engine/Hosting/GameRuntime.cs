@@ -35,8 +35,22 @@ public sealed class GameRuntime : IDisposable
         Current = this;
     }
 
-    /// <summary>The runtime behaviours talk to; one game per process.</summary>
-    public static GameRuntime? Current { get; private set; }
+    // Per flow of work, not per process: a game's frames and the workers it starts see that game, so
+    // several games (tests) can run at once. Set when the runtime is made, by Start and by every frame.
+    private static readonly AsyncLocal<GameRuntime?> current = new();
+
+    /// <summary>The runtime behaviours talk to: the game this thread of work is running.</summary>
+    public static GameRuntime? Current
+    {
+        get => current.Value;
+        private set => current.Value = value;
+    }
+
+    /// <summary>What the game keeps beyond its scenes, in place of statics.</summary>
+    public GameSession Session { get; } = new();
+
+    internal int SleepTimeout { get; set; }
+    internal bool MultiTouchEnabled { get; set; } = true;
 
     public SceneManager Scenes { get; }
     public InputQueue InputQueue { get; } = new();

@@ -5,7 +5,13 @@ namespace Makeover.Game.Audio;
 /// <summary>The background music; the first one lives for the process and removes later copies.</summary>
 public class BgSoundController : Behaviour
 {
-    private static BgSoundController? instance;
+    private sealed class Held { public BgSoundController? music; }
+
+    private static BgSoundController? instance
+    {
+        get => GameSession.Current.Get<Held>().music;
+        set => GameSession.Current.Get<Held>().music = value;
+    }
 
     public static BgSoundController? Instance => instance;
 
@@ -19,6 +25,4 @@ public class BgSoundController : Behaviour
         instance = this;
         Owner.DontDestroyOnLoad();
     }
-
-    internal static void Reset() => instance = null;
 }

@@ -5,7 +5,13 @@ namespace Makeover.Game.Audio;
 /// <summary>The scene's effects on one source and a loop on another; one per scene.</summary>
 public class SoundManager : Behaviour
 {
-    public static SoundManager? instance;
+    private sealed class Held { public SoundManager? scene; }
+
+    public static SoundManager? instance
+    {
+        get => GameSession.Current.Get<Held>().scene;
+        set => GameSession.Current.Get<Held>().scene = value;
+    }
 
     public AudioSource? effectSource;
     public AudioSource? loopSource;

@@ -1,10 +1,10 @@
+using Makeover.Engine;
+
 namespace Makeover.Game.Core;
 
 /// <summary>The one in-memory game state, created on first use; never saved.</summary>
 public class GameManager
 {
-    private static GameManager? instance;
-
     /// <summary>The UI lock: only one popup or guarded menu action at a time.</summary>
     public bool ForUI;
     public int SelectedCharater;
@@ -35,7 +35,8 @@ public class GameManager
     /// <summary>Set by Play until a character is picked; the loading screen then shows no advert.</summary>
     public bool letPlayBtn;
 
-    public static GameManager Instance => instance ??= new GameManager();
+    /// <summary>This game's state, kept in its session.</summary>
+    public static GameManager Instance => GameSession.Current.Get<GameManager>();
 
     /// <summary>
     /// A girl was picked for a new makeover: no colours, nothing taken off, no makeup, no backdrop, no
@@ -50,7 +51,4 @@ public class GameManager
         stickers.Clear();
         pickedPicture = null;
     }
-
-    /// <summary>A new game process starts from zeros; hosts call this when they start a game.</summary>
-    internal static void Reset() => instance = null;
 }

@@ -7,7 +7,13 @@ namespace Makeover.Game.Navigation;
 /// <summary>The loading screen every route goes through; may request an interstitial on the way.</summary>
 public class Loading : Behaviour
 {
-    public static int SceneToLoad;
+    private sealed class Held { public int scene; }
+
+    public static int SceneToLoad
+    {
+        get => GameSession.Current.Get<Held>().scene;
+        set => GameSession.Current.Get<Held>().scene = value;
+    }
 
     public SceneObject? LoadingText;
     public Image? Bar;
@@ -23,7 +29,7 @@ public class Loading : Behaviour
         LoadingText?.SetActive(true);
         SceneLoader.Announce(SceneToLoad);
         if (GameManager.Instance.letPlayBtn) return;
-        Invoke(ads, 1.5f);
+        Invoke(ads, AdSchedule.LoadingDelay);
     }
 
     protected override void Update()
@@ -35,5 +41,5 @@ public class Loading : Behaviour
         }
     }
 
-    public void ads() => AdsManager.Instance?.ShowInterstitial(null, false);
+    public void ads() => AdSchedule.Interstitial(AdPlace.Loading);
 }

@@ -6,7 +6,13 @@ namespace Makeover.Game.Navigation;
 /// <summary>Fills the splash bar for 5 s of scaled time, then opens the main menu.</summary>
 public class splash : Behaviour
 {
-    public static int SceneToLoad = SceneCatalog.MainMenu;
+    private sealed class Held { public int scene = SceneCatalog.MainMenu; }
+
+    public static int SceneToLoad
+    {
+        get => GameSession.Current.Get<Held>().scene;
+        set => GameSession.Current.Get<Held>().scene = value;
+    }
 
     public Image? Bar;
 

@@ -15,6 +15,12 @@ public sealed class GameServices
 
     public const string StoreHost = "https://play.google.com";
 
+    private sealed class Held { public GameServices? services; }
+
     /// <summary>The services of the running game.</summary>
-    public static GameServices Current { get; internal set; } = null!;
+    public static GameServices Current
+    {
+        get => Makeover.Engine.GameSession.Current.Get<Held>().services!;
+        internal set => Makeover.Engine.GameSession.Current.Get<Held>().services = value;
+    }
 }

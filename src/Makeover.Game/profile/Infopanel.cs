@@ -109,7 +109,7 @@ public class Infopanel : Behaviour
         if (!val)
         {
             panelState(false, current_panel);
-            AdsManager.Instance?.ShowInterstitial(null, false);
+            AdSchedule.Interstitial(AdPlace.ProfileClosed);
         }
     }
 

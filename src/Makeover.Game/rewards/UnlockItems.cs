@@ -25,7 +25,7 @@ public class UnlockItems : Behaviour
         int v = Prefs.GetInt(UnlockKey, 0);
         if (v == 0 && !isDailyReward)
         {
-            AdsManager.Instance?.ShowRewardedVideo(Granted);
+            AdSchedule.RewardedVideo(Granted);
             return;
         }
         if (Prefs.GetInt(UnlockKey, 0) == 0)

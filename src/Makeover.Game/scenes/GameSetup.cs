@@ -15,7 +15,7 @@ public static class GameSetup
 {
     public static void Register(GameRuntime runtime, GameServices services)
     {
-        ResetStatics();
+        runtime.Session.Clear();
         GameServices.Current = services;
         var s = runtime.Scenes;
         s.Register(SceneCatalog.Entry, "Entry", EntryScene.Build);
@@ -28,20 +28,11 @@ public static class GameSetup
         s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 
-    /// <summary>One game per process: a new game starts from zeros.</summary>
-    public static void ResetStatics()
-    {
-        GameManager.Reset();
-        AdsManager.Reset();
-        BgSoundController.Reset();
-        DemoAdOverlay.Reset();
-        ParentsGate.Reset();
-        ClickSound.Reset();
-        BackTarget.Reset();
-        SoundManager.instance = null;
-        Loading.SceneToLoad = 0;
-        splash.SceneToLoad = SceneCatalog.MainMenu;
-    }
+    /// <summary>
+    /// A new game starts from zeros. The game's state lives in the runtime's session, so a new runtime
+    /// already has a fresh one; a game registered again on one runtime forgets its last state here.
+    /// </summary>
+    public static void ResetStatics() => GameRuntime.Current?.Session.Clear();
 
     /// <summary>Renders the sounds on a worker, each once, so the first scenes don't wait for them.</summary>
     public static void WarmInBackground(ISoundCache? cache = null) => SoundCatalog.RenderInBackground(cache);

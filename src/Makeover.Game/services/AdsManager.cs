@@ -11,7 +11,13 @@ public class AdsManager : Behaviour
     public SceneObject? dailyReward;
     public Action? success;
     public bool rewardedAvailable;
-    public static AdsManager? Instance;
+    public static AdsManager? Instance
+    {
+        get => GameSession.Current.Get<Held>().facade;
+        set => GameSession.Current.Get<Held>().facade = value;
+    }
+
+    private sealed class Held { public AdsManager? facade; }
     public bool loadScene;
     public string appKey = "";
     public bool useBanner;
@@ -128,5 +134,4 @@ public class AdsManager : Behaviour
 
     public void LoadScene() => SceneLoader.Load(SceneCatalog.MainMenu);
 
-    internal static void Reset() => Instance = null;
 }

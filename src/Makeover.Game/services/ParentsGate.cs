@@ -22,13 +22,17 @@ public class ParentsGate : Behaviour
     /// <summary>The wait after the first miss; each later one doubles it.</summary>
     public const double FirstWaitSeconds = 3;
 
-    private static readonly Random random = new();
-
     // The misses and the waits outlive the panel and the run: read from the store once, written on change.
     // The store the counts were read from: a new game's store is read afresh.
-    private static IPreferenceStore? loadedFrom;
-    private static int misses;
-    private static DateTime heldUntil;
+    private sealed class Held
+    {
+        public IPreferenceStore? loadedFrom;
+        public int misses;
+        public DateTime heldUntil;
+        public ParentsGate? shown;
+    }
+
+    private static Held H => GameSession.Current.Get<Held>();
 
     private Text question = null!;
     private Text answerText = null!;
@@ -41,7 +45,11 @@ public class ParentsGate : Behaviour
     private bool holding;
     private Action? passed;
 
-    public static ParentsGate? Current { get; private set; }
+    public static ParentsGate? Current
+    {
+        get => H.shown;
+        private set => H.shown = value;
+    }
 
     /// <summary>The right answer of the shown question (for tests and tools).</summary>
     public int Expected => expected;
@@ -55,12 +63,12 @@ public class ParentsGate : Behaviour
         get
         {
             Load();
-            double left = (heldUntil - Now).TotalSeconds;
+            double left = (H.heldUntil - Now).TotalSeconds;
             // A clock set back would stretch the wait without end: it lasts its full length from now instead.
-            double longest = HoldSeconds(misses);
+            double longest = HoldSeconds(H.misses);
             if (left > longest)
             {
-                heldUntil = Now.AddSeconds(longest);
+                H.heldUntil = Now.AddSeconds(longest);
                 Save();
                 left = longest;
             }
@@ -69,7 +77,7 @@ public class ParentsGate : Behaviour
     }
 
     /// <summary>True while a lockout (not only a short wait) holds the gate.</summary>
-    public static bool LockedOut => SecondsHeld > 0 && misses >= MissesBeforeLockout;
+    public static bool LockedOut => SecondsHeld > 0 && H.misses >= MissesBeforeLockout;
 
     private static double HoldSeconds(int missCount) =>
         missCount <= 0 ? 0 : missCount >= MissesBeforeLockout ? LockoutSeconds : FirstWaitSeconds * Math.Pow(2, missCount - 1);
@@ -77,10 +85,10 @@ public class ParentsGate : Behaviour
     private static void Load()
     {
         var store = GameRuntime.Current?.PreferenceStore;
-        if (store == null || ReferenceEquals(loadedFrom, store)) return;
-        loadedFrom = store;
-        misses = Math.Clamp(Prefs.GetInt(PrefKeys.GateMisses, 0), 0, MissesBeforeLockout);
-        heldUntil = long.TryParse(Prefs.GetString(PrefKeys.GateHeldUntil, ""), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
+        if (store == null || ReferenceEquals(H.loadedFrom, store)) return;
+        H.loadedFrom = store;
+        H.misses = Math.Clamp(Prefs.GetInt(PrefKeys.GateMisses, 0), 0, MissesBeforeLockout);
+        H.heldUntil = long.TryParse(Prefs.GetString(PrefKeys.GateHeldUntil, ""), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
             && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks, DateTimeKind.Utc)
             : default;
@@ -88,22 +96,14 @@ public class ParentsGate : Behaviour
 
     private static void Save()
     {
-        Prefs.SetInt(PrefKeys.GateMisses, misses);
-        Prefs.SetString(PrefKeys.GateHeldUntil, heldUntil.Ticks.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetInt(PrefKeys.GateMisses, H.misses);
+        Prefs.SetString(PrefKeys.GateHeldUntil, H.heldUntil.Ticks.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The "could not open" message is on screen.</summary>
     public bool MessageShown => message.ActiveInHierarchy;
 
     private static DateTime Now => GameServices.Current.Clock.UtcNow;
-
-    internal static void Reset()
-    {
-        Current = null;
-        loadedFrom = null;
-        misses = 0;
-        heldUntil = default;
-    }
 
     public static void Open(string url)
     {
@@ -169,7 +169,7 @@ public class ParentsGate : Behaviour
     private void NewQuestion()
     {
         // A two-digit number times a digit: easy for a grown-up, about 150 different answers to guess from.
-        int a = random.Next(12, 40), b = random.Next(3, 10);
+        int a = Random.Shared.Next(12, 40), b = Random.Shared.Next(3, 10);
         expected = a * b;
         question.Value = string.Create(CultureInfo.InvariantCulture, $"For grown-ups: what is {a} \u00d7 {b}?");
         answer = "";
@@ -224,20 +224,20 @@ public class ParentsGate : Behaviour
         Click();
         if (SecondsHeld > 0) return;
         // A lockout that time has lifted starts the count again.
-        if (misses >= MissesBeforeLockout) misses = 0;
+        if (H.misses >= MissesBeforeLockout) H.misses = 0;
         if (!int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out var given) || given != expected)
         {
-            misses++;
+            H.misses++;
             Log.Info("parents' gate: wrong answer");
-            if (misses >= MissesBeforeLockout) Log.Info("parents' gate: closed for a while after " + misses + " misses");
-            heldUntil = Now.AddSeconds(HoldSeconds(misses));
+            if (H.misses >= MissesBeforeLockout) Log.Info("parents' gate: closed for a while after " + H.misses + " misses");
+            H.heldUntil = Now.AddSeconds(HoldSeconds(H.misses));
             Save();
             NewQuestion();
             ShowHold();
             return;
         }
-        misses = 0;
-        heldUntil = default;
+        H.misses = 0;
+        H.heldUntil = default;
         Save();
         Owner.SetActive(false);
         if (passed is { } then)

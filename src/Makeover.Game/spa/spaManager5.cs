@@ -272,7 +272,7 @@ public partial class spaManager5 : Behaviour
     private static void SlideInButton(SceneObject button, float delay) =>
         Tween.LocalMoveX(button, ButtonRest, 1).SetDelay(delay).SetEase(Ease.OutBounce).OnComplete(StopEffectSound);
 
-    private static void RequestInterstitial() => AdsManager.Instance?.ShowInterstitial(null, true);
+    private static void RequestInterstitial() => AdSchedule.Interstitial(AdPlace.SpaStageDone);
 
     private static void ClickSound()
     {

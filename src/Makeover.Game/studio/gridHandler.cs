@@ -42,7 +42,7 @@ public class gridHandler : Behaviour
         if (index <= LastCategory)
         {
             index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
-            if (index is 3 or 6) AdsManager.Instance?.ShowInterstitial(null, false);
+            AdSchedule.PageTurned(AdPlace.DressUpPage, index);
             if (index < 5)
             {
                 nextBtn?.SetActive(false);
@@ -55,7 +55,7 @@ public class gridHandler : Behaviour
             nextBtn?.SetActive(false);
             return;
         }
-        AdsManager.Instance?.ShowInterstitial(null, false);
+        AdSchedule.Interstitial(AdPlace.DressUpDone);
         StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => controller?.characterMove());
     }
 

@@ -73,7 +73,7 @@ public class gridhandle : Behaviour
         if (index <= LastCategory)
         {
             index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
-            if (index == 2) AdsManager.Instance?.ShowInterstitial(null, false);
+            AdSchedule.PageTurned(AdPlace.MakeupPage, index);
             if (index < 4)
             {
                 nextBtn?.SetActive(false);
@@ -81,7 +81,7 @@ public class gridhandle : Behaviour
             }
         }
         StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => control?.characterMove());
-        AdsManager.Instance?.ShowInterstitial(null, false);
+        AdSchedule.Interstitial(AdPlace.MakeupDone);
     }
 
     public void back()

@@ -9,9 +9,16 @@ namespace Makeover.Game.Widgets;
 /// </summary>
 public class BackTarget : Behaviour
 {
-    private static readonly List<BackTarget> shown = new();
-    private static int handledFrame = -1;
-    private static long opened;
+    // The shown targets of this game, in its session.
+    private sealed class Shown
+    {
+        public readonly List<BackTarget> targets = new();
+        public int handledFrame = -1;
+        public long opened;
+    }
+
+    private static Shown S => GameSession.Current.Get<Shown>();
+    private static List<BackTarget> shown => S.targets;
 
     /// <summary>The sorting layer of the panel; the higher one is in front.</summary>
     public int Layer;
@@ -41,16 +48,9 @@ public class BackTarget : Behaviour
         return front;
     }
 
-    internal static void Reset()
-    {
-        shown.Clear();
-        handledFrame = -1;
-        opened = 0;
-    }
-
     protected override void OnEnable()
     {
-        openedAt = ++opened;
+        openedAt = ++S.opened;
         if (!shown.Contains(this)) shown.Add(this);
     }
 
@@ -61,8 +61,8 @@ public class BackTarget : Behaviour
     protected override void Update()
     {
         // One step back per press, whichever target updates first this frame.
-        if (!Input.GetKeyUp(Key.Escape) || handledFrame == Time.FrameCount) return;
-        handledFrame = Time.FrameCount;
+        if (!Input.GetKeyUp(Key.Escape) || S.handledFrame == Time.FrameCount) return;
+        S.handledFrame = Time.FrameCount;
         var front = Front();
         Log.Info("back key: " + (front?.Owner.Name ?? "nothing"));
         front?.OnBack?.Invoke();

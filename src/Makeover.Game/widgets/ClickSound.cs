@@ -1,3 +1,5 @@
+using Makeover.Engine;
+
 namespace Makeover.Game.Widgets;
 
 /// <summary>
@@ -6,9 +8,13 @@ namespace Makeover.Game.Widgets;
 /// </summary>
 public static class ClickSound
 {
-    public static Action? Player { get; set; }
+    private sealed class Held { public Action? player; }
+
+    public static Action? Player
+    {
+        get => GameSession.Current.Get<Held>().player;
+        set => GameSession.Current.Get<Held>().player = value;
+    }
 
     public static void Play() => Player?.Invoke();
-
-    internal static void Reset() => Player = null;
 }

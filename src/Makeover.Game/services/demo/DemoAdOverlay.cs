@@ -47,7 +47,13 @@ public class DemoAdOverlay : Behaviour
     // Dark plum on the pink face: the seconds read at a glance.
     private static readonly Color SecondsInk = Color.FromHex(0x4A1F52);
 
-    public static DemoAdOverlay? Current { get; private set; }
+    private sealed class Held { public DemoAdOverlay? overlay; }
+
+    public static DemoAdOverlay? Current
+    {
+        get => GameSession.Current.Get<Held>().overlay;
+        private set => GameSession.Current.Get<Held>().overlay = value;
+    }
 
     public bool BannerVisible => banner.ActiveSelf;
     /// <summary>The banner's object, for what must keep clear of it.</summary>
@@ -64,8 +70,6 @@ public class DemoAdOverlay : Behaviour
         Current.Build(root);
         return Current;
     }
-
-    internal static void Reset() => Current = null;
 
     private void Build(SceneObject root)
     {
