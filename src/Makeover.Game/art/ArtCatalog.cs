@@ -19,11 +19,15 @@ public static class ArtCatalog
     /// </summary>
     public const float MaxDeclaredSide = 65536;
 
-    private static readonly HashSet<string> requested = new(StringComparer.Ordinal);
+    // The keys this game's scenes asked for, in its session: two games never take each other's.
+    private sealed class Requested { public readonly HashSet<string> keys = new(StringComparer.Ordinal); }
+
+    private static HashSet<string> requested => GameSession.Current.Get<Requested>().keys;
 
     public static Sprite Get(string key)
     {
-        lock (requested) requested.Add(key);
+        var asked = requested;
+        lock (asked) asked.Add(key);
         return sprites.GetOrAdd(key, static k =>
         {
             var (w, h) = Size(k);
@@ -37,10 +41,11 @@ public static class ArtCatalog
     /// </summary>
     public static HashSet<string> TakeRequested()
     {
-        lock (requested)
+        var asked = requested;
+        lock (asked)
         {
-            var keys = new HashSet<string>(requested, StringComparer.Ordinal);
-            requested.Clear();
+            var keys = new HashSet<string>(asked, StringComparer.Ordinal);
+            asked.Clear();
             return keys;
         }
     }

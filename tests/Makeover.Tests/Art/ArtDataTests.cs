@@ -8,7 +8,6 @@ using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Art;
 
-[Collection("Host")]
 public sealed class ArtDataTests
 {
     public static TheoryData<string> SvgKeys()

@@ -3,7 +3,6 @@ using Makeover.Game.Art;
 
 namespace Makeover.Tests.Art;
 
-[Collection("Host")]
 public sealed class StudioClothesArtTests
 {
     public static TheoryData<string> Boxes() => new(["dress", "pant", "shoes", "socks", "hat", "necklace"]);

@@ -22,7 +22,6 @@ public sealed class SvgSizeTests
     }
 }
 
-[Collection("Host")]
 public sealed class HugeSvgTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bb-huge-").FullName;

@@ -7,7 +7,6 @@ using Makeover.Game.Services.Demo;
 namespace Makeover.Tests.Game;
 
 /// <summary>Escape reaches the front-most panel only, and never skips a wait or a counting advert.</summary>
-[Collection("Host")]
 public sealed class BackKeyTests
 {
     private static bool Shown(GameFixture g, string name) => g.Runtime.Scenes.FindActive(name) != null;

@@ -3,7 +3,6 @@ using Makeover.Game.Services.Demo;
 
 namespace Makeover.Tests.Game;
 
-[Collection("Host")]
 public sealed class DemoAdNetworkTests
 {
     [Fact]

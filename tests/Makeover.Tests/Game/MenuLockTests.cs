@@ -4,7 +4,6 @@ using Makeover.Game.Navigation;
 
 namespace Makeover.Tests.Game;
 
-[Collection("Host")]
 public sealed class MenuLockTests
 {
     private static (GameFixture G, _1MainMenu Menu) Menu()

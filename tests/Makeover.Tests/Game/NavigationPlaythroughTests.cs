@@ -5,7 +5,6 @@ using Makeover.Game.Services;
 
 namespace Makeover.Tests.Game;
 
-[Collection("Host")]
 public sealed class NavigationPlaythroughTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Makeover.Game.Services;
 
 namespace Makeover.Tests.Game;
 
-[Collection("Host")]
 public sealed class ParentsGateTests
 {
     [Theory]

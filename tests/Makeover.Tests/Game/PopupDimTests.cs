@@ -7,7 +7,6 @@ using Makeover.Game.Widgets;
 namespace Makeover.Tests.Game;
 
 /// <summary>While a popup opens, its dim covers the whole frame from the first frame, and the gear lies under it.</summary>
-[Collection("Host")]
 public sealed class PopupDimTests
 {
     public static TheoryData<string> Popups => new() { "ExitPopup", "RewardedPopup", "GalleryPopup", "ParentsGate", "SettingPanelPopup" };

@@ -4,7 +4,6 @@ using Makeover.Game.Navigation;
 namespace Makeover.Tests.Game;
 
 /// <summary>The waits on screen say where they lead, so the window can prepare that scene's art meanwhile.</summary>
-[Collection("Host")]
 public sealed class SceneAnnounceTests
 {
     [Fact]

@@ -12,11 +12,26 @@ public sealed class StaticsResetTests
     // the window renders the sounds on a worker (each clip once per process).
     private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Art.SoundCatalog.background"];
 
-    private static IEnumerable<FieldInfo> MutableStatics() =>
-        typeof(GameManager).Assembly.GetTypes()
+    private static IEnumerable<FieldInfo> StaticFields(Assembly assembly) =>
+        assembly.GetTypes()
             .Where(t => !t.Name.StartsWith('<') && !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.ContainsGenericParameters)
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && !MachineWide.Contains(Key(f)));
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+
+    private static IEnumerable<FieldInfo> AllMutableStatics(Assembly assembly) =>
+        StaticFields(assembly)
+            .Where(f => !f.IsInitOnly && !f.IsLiteral);
+
+    // Collections filled once when the type loads and only read after.
+    private static readonly HashSet<string> Tables = ["Makeover.Game.Studio.StudioCatalog.items", "Makeover.Game.Art.SoundSynth.Recipes"];
+
+    private static readonly Type[] Growable = [typeof(List<>), typeof(HashSet<>), typeof(Dictionary<,>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>), typeof(SortedSet<>)];
+
+    private static IEnumerable<FieldInfo> ReadOnlyCollections(Assembly assembly) =>
+        StaticFields(assembly)
+            .Where(f => f.IsInitOnly && f.FieldType.IsGenericType && Growable.Contains(f.FieldType.GetGenericTypeDefinition()));
+
+    private static IEnumerable<FieldInfo> MutableStatics() =>
+        AllMutableStatics(typeof(GameManager).Assembly).Where(f => !MachineWide.Contains(Key(f)));
 
     private static string Key(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name.Replace("<", "", StringComparison.Ordinal).Replace(">k__BackingField", "", StringComparison.Ordinal);
 
@@ -34,8 +49,9 @@ public sealed class StaticsResetTests
     [Fact]
     public void A_new_game_resets_every_static_the_last_game_could_have_left_behind()
     {
+        // The scan sees the statics there are: the machine-wide ones at least.
+        Assert.Equal(MachineWide.Order(), AllMutableStatics(typeof(GameManager).Assembly).Select(Key).Where(MachineWide.Contains).Order());
         var fields = MutableStatics().ToList();
-        Assert.Contains(fields, f => Key(f) == "Makeover.Game.Services.ParentsGate.Current");
         var saved = fields.ToDictionary(f => f, f => f.GetValue(null));
         var poisoned = new Dictionary<FieldInfo, object>();
         try
@@ -54,5 +70,18 @@ public sealed class StaticsResetTests
         {
             foreach (var (f, v) in saved) f.SetValue(null, v);
         }
+    }
+
+    // A game's state lives in its runtime's session, so games side by side (tests in parallel) never meet:
+    // a new mutable static in the game or the engine would be shared by all of them.
+    [Fact]
+    public void The_game_and_the_engine_keep_no_mutable_static_but_the_machines()
+    {
+        Assembly[] ours = [typeof(GameManager).Assembly, typeof(Makeover.Engine.GameRuntime).Assembly];
+        var left = ours.SelectMany(AllMutableStatics).Select(Key).Where(k => !MachineWide.Contains(k))
+            // A read-only field holding a collection that changes is a mutable static too.
+            .Concat(ours.SelectMany(ReadOnlyCollections).Select(Key).Where(k => !Tables.Contains(k)))
+            .ToList();
+        Assert.True(left.Count == 0, "mutable statics: " + string.Join(", ", left));
     }
 }

@@ -6,7 +6,6 @@ using Makeover.Game.Art;
 
 namespace Makeover.Tests.Hosting;
 
-[Collection("Host")]
 public sealed class HeadlessHostTests
 {
     // A button drawn at frame pixel (900, 560): world (260, -200) under the default camera.

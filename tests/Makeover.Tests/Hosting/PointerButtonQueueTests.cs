@@ -8,7 +8,6 @@ using Makeover.Game.Art;
 namespace Makeover.Tests.Hosting;
 
 /// <summary>Button events collected between frames (as the X reader delivers them) reach the game in one frame, in order.</summary>
-[Collection("Host")]
 public sealed class PointerButtonQueueTests
 {
     // Two buttons side by side in frame pixels; each click is written down by name.

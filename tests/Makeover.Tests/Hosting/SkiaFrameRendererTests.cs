@@ -4,7 +4,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Hosting;
 
-[Collection("Host")]
 public sealed class SkiaFrameRendererTests
 {
     // A 400x400 white picture tinted red, centred: it covers frame pixels 440..840 x 160..560.

@@ -2,7 +2,6 @@ using Makeover.Desktop.Assets;
 
 namespace Makeover.Tests.Hosting;
 
-[Collection("Host")]
 public sealed class SvgRasterizerTests
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Makeover.Tests.Hosting;
 /// panel it sits on (the nearest picture above it, a popup's card, or the screen), and no two texts
 /// of one layer overlap; over every scene and every popup.
 /// </summary>
-[Collection("Host")]
 public sealed class TextFitTests
 {
     private const float Slack = 1.5f;

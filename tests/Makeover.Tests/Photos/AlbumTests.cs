@@ -5,7 +5,6 @@ using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Photos;
 
-[Collection("Host")]
 public sealed class AlbumTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("bb-album-").FullName;
@@ -159,6 +158,8 @@ public sealed class AlbumTests : IDisposable
         Assert.True(g.Find("AlbumOne").ActiveInHierarchy, "the one-by-one view did not open");
         Assert.Null(g.Host.Find("AlbumGrid"));
         Assert.Equal(tapped, OneByOne(g).a);
+        // The photo itself is decoded on a worker: it shows a few frames later.
+        WaitShown(g, Path.Combine(Album, names[tapped]));
         Assert.Equal("load texture from " + Path.Combine(Album, names[tapped]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
         Assert.True(g.Find("Picture").ActiveInHierarchy);
     }

@@ -6,7 +6,6 @@ using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Photos;
 
-[Collection("Host")]
 public sealed class CaptureTests
 {
     private static readonly DateTime At = new(2024, 3, 5, 14, 7, 9, DateTimeKind.Local);

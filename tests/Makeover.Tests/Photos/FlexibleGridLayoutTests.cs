@@ -5,7 +5,6 @@ using Makeover.Tests.Engine;
 
 namespace Makeover.Tests.Photos;
 
-[Collection("Host")]
 public sealed class FlexibleGridLayoutTests
 {
     public static TheoryData<int, FitType, int, int, int, int> Grids => new()

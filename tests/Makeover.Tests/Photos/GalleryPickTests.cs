@@ -7,7 +7,6 @@ using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Photos;
 
-[Collection("Host")]
 public sealed class GalleryPickTests
 {
     /// <summary>Answers a pick at once with a set path, as a desktop chooser would later.</summary>

@@ -8,7 +8,6 @@ using Makeover.Game.Photos;
 namespace Makeover.Tests.Photos;
 
 /// <summary>The gallery's saves on the disk: names taken by anything, folders that can't take a photo, leftovers of a kill.</summary>
-[Collection("Host")]
 public sealed class GallerySaveTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("bb-gallery-").FullName;

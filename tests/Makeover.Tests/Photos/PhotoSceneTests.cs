@@ -9,7 +9,6 @@ using SkiaSharp;
 namespace Makeover.Tests.Photos;
 
 /// <summary>The photo's scene on the real makeup scene: a backdrop, stickers dragged on and thrown away, and the photo.</summary>
-[Collection("Host")]
 public sealed class PhotoSceneTests
 {
     internal static readonly Vector2 DropAt = new(760, 170);

@@ -6,7 +6,6 @@ using Makeover.Tests.Engine;
 
 namespace Makeover.Tests.Photos;
 
-[Collection("Host")]
 public sealed class StartupServicesTests
 {
     private sealed class CountingPermissions : IPermissions

@@ -9,7 +9,6 @@ using Makeover.Tests.Game;
 namespace Makeover.Tests.Photos;
 
 /// <summary>Looks kept with photos: worn again from the album, and a damaged record that only hides the offer.</summary>
-[Collection("Host")]
 public sealed class WearAgainTests
 {
     private static readonly Dictionary<string, int> Items = new(StringComparer.Ordinal)

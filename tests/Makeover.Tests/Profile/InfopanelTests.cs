@@ -6,7 +6,6 @@ using static Makeover.Tests.Rewards.RewardTestKit;
 
 namespace Makeover.Tests.Profile;
 
-[Collection("Host")]
 public sealed class InfopanelTests
 {
     private static Infopanel Panel(GameFixture g) => g.Find("Profile").GetComponent<Infopanel>()!;

@@ -6,7 +6,6 @@ using Microsoft.Data.Sqlite;
 namespace Makeover.Tests.Profile;
 
 /// <summary>The whole game started on a store another program holds so that it can't be read.</summary>
-[Collection("Host")]
 public sealed class LockedStoreStartTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("bb-locked-").FullName;

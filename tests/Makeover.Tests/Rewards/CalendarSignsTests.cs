@@ -8,7 +8,6 @@ using static Makeover.Tests.Rewards.RewardTestKit;
 namespace Makeover.Tests.Rewards;
 
 /// <summary>The calendar points at the day a tapped prize waits on, and the menu shows a gift is waiting.</summary>
-[Collection("Host")]
 public sealed class CalendarSignsTests
 {
     private static bool[] Glowing(SceneObject calendar) =>

@@ -6,7 +6,6 @@ using static Makeover.Tests.Rewards.RewardTestKit;
 
 namespace Makeover.Tests.Rewards;
 
-[Collection("Host")]
 public sealed class DailyRewardTests
 {
     private static string Key(int day) => PrefKeys.UnlockItem(StudioCatalog.CalendarPrizes[day].Name, StudioCatalog.CalendarPrizes[day].Id);

@@ -8,7 +8,6 @@ using static Makeover.Tests.Rewards.RewardTestKit;
 
 namespace Makeover.Tests.Rewards;
 
-[Collection("Host")]
 public sealed class UnlockItemsTests
 {
     private static GameFixture DressUp(Action<IPreferenceStore>? seed = null)

@@ -6,7 +6,6 @@ using Makeover.Tests.Engine;
 namespace Makeover.Tests.Spa;
 
 /// <summary>The spinners, the floating counters and the scissors' hair-bit relay.</summary>
-[Collection("Host")]
 public sealed class DecorationTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Makeover.Tests.Engine;
 namespace Makeover.Tests.Spa;
 
 /// <summary>The drag tool on a small scene: one tool on an unscaled rest node, an optional controller and a trigger.</summary>
-[Collection("Host")]
 public sealed class DragToolTests
 {
     private static readonly Vector3 RestAt = new(100, -10, 0);

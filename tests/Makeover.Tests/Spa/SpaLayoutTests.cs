@@ -10,7 +10,6 @@ namespace Makeover.Tests.Spa;
 /// The demo banner along the bottom covers nothing the child must reach or read: no tool, button, spot,
 /// dirt, hint circle or ring, at any stage of the treatment (the hints that only come later included).
 /// </summary>
-[Collection("Host")]
 public sealed class SpaLayoutTests
 {
     [Theory]

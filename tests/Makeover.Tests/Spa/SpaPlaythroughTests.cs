@@ -12,7 +12,6 @@ namespace Makeover.Tests.Spa;
 /// The whole spa treatment on the real scene: the real tools dragged onto the real spots, stage by stage,
 /// to the final button and on to the dress-up studio, for each girl.
 /// </summary>
-[Collection("Host")]
 public sealed class SpaPlaythroughTests
 {
     private const double FrameTime = HeadlessHost.FrameSeconds;

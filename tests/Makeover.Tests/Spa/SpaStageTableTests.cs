@@ -4,7 +4,6 @@ using Makeover.Game.Spa;
 namespace Makeover.Tests.Spa;
 
 /// <summary>The stage table against the scene it drives: what the table names is there, and every animation event has a receiver.</summary>
-[Collection("Host")]
 public sealed class SpaStageTableTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using SkiaSharp;
 namespace Makeover.Tests.Studio;
 
 /// <summary>Colours, "none" and the dice on the real studio scenes, followed into the makeup scene and the photo.</summary>
-[Collection("Host")]
 public sealed class LookExtrasTests
 {
     private const int Mint = 4;

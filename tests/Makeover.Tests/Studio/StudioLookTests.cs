@@ -11,7 +11,6 @@ using static Makeover.Tests.Studio.LookExtrasTests;
 namespace Makeover.Tests.Studio;
 
 /// <summary>What she wears is what the buttons, the pots and the photo say: pixel checks on the real studio scenes.</summary>
-[Collection("Host")]
 public sealed class StudioLookTests
 {
     private const int Mint = 4, Sky = 5;

@@ -9,7 +9,6 @@ using Makeover.Tests.Game;
 namespace Makeover.Tests.Studio;
 
 /// <summary>A whole makeover on the real scenes: spa, dress-up, makeup, and on to the next spa.</summary>
-[Collection("Host")]
 public sealed class StudioPlaythroughTests
 {
     // Choices by dress-up page, all open from the start: hair is chosen twice (2, then 3), shoes (page 6) never.

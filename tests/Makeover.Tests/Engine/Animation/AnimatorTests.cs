@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Animation;
 
-[Collection("Host")]
 public sealed class AnimatorTests
 {
     // exact in binary, so clip times add up without drift

@@ -2,7 +2,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Audio;
 
-[Collection("Host")]
 public sealed class WaitingClipTests
 {
     /// <summary>Records what reaches the backend, so a test sees when a sound really starts.</summary>

@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Input;
 
-[Collection("Host")]
 public sealed class PointerTests
 {
     private sealed class Grab : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler

@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Particles;
 
-[Collection("Host")]
 public sealed class ParticleEffectTests
 {
     private const double Dt = 1 / 16.0;

@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Physics;
 
-[Collection("Host")]
 public sealed class TriggerTests
 {
     private static SceneObject Box(string name, float x, string tag)

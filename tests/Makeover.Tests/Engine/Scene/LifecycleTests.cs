@@ -2,7 +2,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Scene;
 
-[Collection("Host")]
 public sealed class LifecycleTests
 {
     private sealed class Thrower : Behaviour

@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Time;
 
-[Collection("Host")]
 public sealed class SchedulerTests
 {
     private sealed class Waiter : Behaviour

@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Tweening;
 
-[Collection("Host")]
 public sealed class TweenAnimationTests
 {
     private const double Dt = 1 / 16.0;

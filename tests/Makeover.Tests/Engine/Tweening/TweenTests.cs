@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Tweening;
 
-[Collection("Host")]
 public sealed class TweenTests
 {
     private static (EngineFixture F, SceneObject O) Make()

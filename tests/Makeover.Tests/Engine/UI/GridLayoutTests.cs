@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.UI;
 
-[Collection("Host")]
 public sealed class GridLayoutTests
 {
     private static (EngineFixture F, SceneObject Grid) Make(int columns, float width, int children)

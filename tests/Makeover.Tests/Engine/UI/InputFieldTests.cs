@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.UI;
 
-[Collection("Host")]
 public sealed class InputFieldTests
 {
     private static readonly Vector2 FieldPx = new(640, 360);

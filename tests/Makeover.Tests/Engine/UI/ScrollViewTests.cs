@@ -3,7 +3,6 @@ using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.UI;
 
-[Collection("Host")]
 public sealed class ScrollViewTests
 {
     // a 200x300 viewport at the centre of the frame; a 900 tall content whose top starts at the viewport's top
