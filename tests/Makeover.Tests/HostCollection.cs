@@ -9,8 +9,17 @@ public sealed class HostCollection
 {
 }
 
-/// <summary>The real program under Xvfb, one at a time, alongside the headless tests.</summary>
-[CollectionDefinition("Window")]
-public sealed class WindowCollection
+/// <summary>
+/// The real program under Xvfb, in two lanes of about equal length beside the headless tests: each lane runs
+/// one program at a time, each program on its own virtual screen.
+/// </summary>
+[CollectionDefinition("Window lane 1")]
+public sealed class WindowLane1
+{
+}
+
+/// <summary>The second lane of window tests.</summary>
+[CollectionDefinition("Window lane 2")]
+public sealed class WindowLane2
 {
 }

@@ -1,3 +1,5 @@
+using Makeover.Engine;
+
 namespace Makeover.Game.Platform;
 
 /// <summary>The platform services a host gives the game.</summary>
@@ -20,7 +22,7 @@ public sealed class GameServices
     /// <summary>The services of the running game.</summary>
     public static GameServices Current
     {
-        get => Makeover.Engine.GameSession.Current.Get<Held>().services!;
-        internal set => Makeover.Engine.GameSession.Current.Get<Held>().services = value;
+        get => GameSession.Current.Get<Held>().services!;
+        internal set => GameSession.Current.Get<Held>().services = value;
     }
 }

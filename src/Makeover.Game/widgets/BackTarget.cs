@@ -18,7 +18,6 @@ public class BackTarget : Behaviour
     }
 
     private static Shown S => GameSession.Current.Get<Shown>();
-    private static List<BackTarget> shown => S.targets;
 
     /// <summary>The sorting layer of the panel; the higher one is in front.</summary>
     public int Layer;
@@ -40,7 +39,7 @@ public class BackTarget : Behaviour
     public static BackTarget? Front()
     {
         BackTarget? front = null;
-        foreach (var t in shown)
+        foreach (var t in S.targets)
         {
             if (t.IsDestroyed || !t.Owner.ActiveInHierarchy) continue;
             if (front == null || t.Layer > front.Layer || (t.Layer == front.Layer && t.openedAt > front.openedAt)) front = t;
@@ -51,12 +50,12 @@ public class BackTarget : Behaviour
     protected override void OnEnable()
     {
         openedAt = ++S.opened;
-        if (!shown.Contains(this)) shown.Add(this);
+        if (!S.targets.Contains(this)) S.targets.Add(this);
     }
 
-    protected override void OnDisable() => shown.Remove(this);
+    protected override void OnDisable() => S.targets.Remove(this);
 
-    protected override void OnDestroy() => shown.Remove(this);
+    protected override void OnDestroy() => S.targets.Remove(this);
 
     protected override void Update()
     {

@@ -1,7 +1,7 @@
 namespace Makeover.Tests.Window;
 
 /// <summary>The real program with damaged assets: it starts, draws, says what it fell back to, and closes cleanly.</summary>
-[Collection("Window")]
+[Collection("Window lane 1")]
 public sealed class BadAssetWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

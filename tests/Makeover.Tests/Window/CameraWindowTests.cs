@@ -11,7 +11,7 @@ namespace Makeover.Tests.Window;
 /// makeup) and played with quick no-hold taps: the photo screen's sticker tray, the camera's feedback and
 /// the saved photo, which holds the look and not the banner on screen.
 /// </summary>
-[Collection("Window")]
+[Collection("Window lane 2")]
 public sealed class CameraWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

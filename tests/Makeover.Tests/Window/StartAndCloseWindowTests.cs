@@ -3,7 +3,7 @@ using System.Text;
 namespace Makeover.Tests.Window;
 
 /// <summary>The real program's start and close under conditions a player's machine can have.</summary>
-[Collection("Window")]
+[Collection("Window lane 1")]
 public sealed class StartAndCloseWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

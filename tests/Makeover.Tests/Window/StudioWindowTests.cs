@@ -10,7 +10,7 @@ namespace Makeover.Tests.Window;
 /// The real program dresses a girl through all eight dress-up pages with plain taps and goes on into
 /// the makeup studio. Where the buttons are drawn is asked of the same game on the headless host.
 /// </summary>
-[Collection("Window")]
+[Collection("Window lane 1")]
 public sealed class StudioWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

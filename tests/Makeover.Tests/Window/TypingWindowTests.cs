@@ -4,7 +4,7 @@ using Makeover.Game.Core;
 
 namespace Makeover.Tests.Window;
 
-[Collection("Window")]
+[Collection("Window lane 1")]
 public sealed class TypingWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

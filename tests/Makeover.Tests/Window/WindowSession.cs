@@ -301,7 +301,8 @@ public sealed class WindowSession : IDisposable
         var session = new WindowSession();
         try
         {
-            int n = 99;
+            // Above the numbers Xvfb is started on, so a server started meanwhile never lands there.
+            int n = 900 + Environment.ProcessId % 50;
             while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) n++;
             session.Display = $":{n}";
             using var game = session.LaunchGame();
@@ -315,7 +316,15 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    // The window tests run in two lanes: one pick of a free number (until its server listens) at a time.
+    private static readonly Lock DisplayPick = new();
+
     private void StartXvfb()
+    {
+        lock (DisplayPick) StartXvfbOnFreeNumber();
+    }
+
+    private void StartXvfbOnFreeNumber()
     {
         var xvfb = FindTool("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (Debian package xvfb)");
         for (int n = 90 + Environment.ProcessId % 50; n < 1000; n++)
