@@ -3,6 +3,7 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Studio;
 using Makeover.Game.Widgets;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Game.Rewards;
 
@@ -28,7 +29,7 @@ public static class CalendarPanel
         Ui.Image("StatusPlate", root, "rewards/countdown_plate", 0, -150);
         calendar.Status = Ui.Label("Status", root, "Reward", x: 20, y: -147, size: 40, color: Ui.Ink, width: 240).GetComponent<Text>();
         var indicate = Ui.Image("Indicate", root, "rewards/gift_box", 205, -145, 90);
-        var bob = indicate.AddComponent<Navigation.Bob>();
+        var bob = indicate.AddComponent<Widgets.Bob>();
         bob.Height = 6;
         bob.Pulse = 0.06f;
         bob.Period = 1.1f;
@@ -46,7 +47,7 @@ public static class CalendarPanel
         var pref = cell.AddComponent<RewardPref>();
         // Behind the cell: the glow of the day whose prize was tapped.
         var glow = Ui.Image("Glow", cell, "rewards/day_glow", 0, 0, 200, 242);
-        var pulse = glow.AddComponent<Navigation.Bob>();
+        var pulse = glow.AddComponent<Widgets.Bob>();
         pulse.Height = 0;
         pulse.Pulse = 0.05f;
         pulse.Period = 0.9f;
