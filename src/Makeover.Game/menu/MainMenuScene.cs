@@ -43,7 +43,7 @@ public static class MainMenuScene
         BuildExitPopup(canvas, menu);
         (menu.RewardedPopup, _) = CalendarPanel.Build("RewardedPopup", canvas, menu.dailyPanelClose, Layers.Popup);
         BackTarget.Add(menu.RewardedPopup, Layers.Popup, menu.dailyPanelClose);
-        menu.GalleryPopup = AlbumPopup.Build(canvas, menu);
+        menu.GalleryPopup = AlbumPopup.Build(canvas, menu.gallaryPanelClose);
         BackTarget.Add(menu.GalleryPopup, Layers.Popup, menu.gallaryPanelClose);
 
         var profile = ProfilePanel.Build(canvas, menu.RewardedPopup, Layers.Popup + 10);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
 using Makeover.Game.Widgets;
-using Makeover.Game.Menu;
 
 namespace Makeover.Game.Photos;
 
@@ -14,7 +13,7 @@ public static class AlbumPopup
     public const int Columns = 5;
     public const float CellHeight = 118;
 
-    public static SceneObject Build(SceneObject canvas, _1MainMenu menu)
+    public static SceneObject Build(SceneObject canvas, Action close)
     {
         var popup = Popup.Build("GalleryPopup", canvas, "album/album_panel", "My Photos", titleY: 254, titleSize: 46, titleColor: Ui.Ink);
         var empty = Ui.Node("Empty", popup, 0, 0);
@@ -41,7 +40,7 @@ public static class AlbumPopup
         Ui.TextButton("AllPhotosBtn", oneView, "ui/button_pill_mint", "All photos", 0, -250, width: 260, fontSize: 32,
             onClick: () => { oneView.SetActive(false); gridView.SetActive(true); });
 
-        Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 450, 255, size: 90, onClick: menu.gallaryPanelClose);
+        Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 450, 255, size: 90, onClick: close);
         return Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 
