@@ -67,19 +67,8 @@ public static class CalendarPanel
         var claim = Ui.TextButton("ClaimBtn", cell, "rewards/claim_button", "Claim", 0, -70, width: 136, fontSize: 32);
         pref.ClaimBtn = claim;
 
-        var sparkle = Ui.Node("claimedParticles", cell);
-        var fx = sparkle.AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
-        fx.PlayOnAwake = false;
-        fx.Burst = 30;
-        fx.Duration = 0.2f;
-        fx.Lifetime = new FloatRange(0.5f, 1f);
-        fx.Speed = new FloatRange(140, 320);
-        fx.Gravity = 120;
-        fx.StartSize = 40;
-        fx.EndSize = 10;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.AngularVelocity = new FloatRange(-180, 180);
+        var claimed = new ParticleLook("studio/sparkle_small", new(0.5f, 1f), new(140, 320), 40, 10) { Gravity = 120, Spin = 180 };
+        var fx = claimed.Burst(Ui.Node("claimedParticles", cell), 30);
         fx.UnscaledTime = true;
         pref.claimedParticles = fx;
         return pref;

@@ -115,24 +115,11 @@ public static partial class SpaScene
         var confetti = new ParticleEffect[4];
         for (int i = 0; i < confetti.Length; i++)
         {
-            var o = Ui.Node("Confetti" + i, party, -480 + i * 320, 380);
-            var fx = o.AddComponent<ParticleEffect>();
-            fx.Sprite = ArtCatalog.Get("spa/confetti_" + i.ToString(CultureInfo.InvariantCulture));
-            fx.PlayOnAwake = false;
-            fx.Burst = 28;
-            fx.Duration = 0;
-            fx.Lifetime = new FloatRange(2.2f, 3.2f);
-            fx.Speed = new FloatRange(60, 260);
-            fx.Direction = -90;
-            fx.Spread = 150;
-            fx.Gravity = 260;
-            fx.StartSize = 30;
-            fx.EndSize = 24;
-            fx.EndColor = Color.White.WithAlpha(0.2f);
-            fx.AngularVelocity = new FloatRange(-300, 300);
-            fx.SortingOrder = StarLayer;
-            fx.Seed = 101 + i * 31;
-            confetti[i] = fx;
+            var look = new ParticleLook("spa/confetti_" + i.ToString(CultureInfo.InvariantCulture), new(2.2f, 3.2f), new(60, 260), 30, 24)
+            {
+                Direction = -90, Spread = 150, Gravity = 260, Spin = 300, EndAlpha = 0.2f, Order = StarLayer, Seed = 101 + i * 31,
+            };
+            confetti[i] = look.Burst(Ui.Node("Confetti" + i, party, -480 + i * 320, 380), 28);
         }
         var c = party.AddComponent<SpaCelebration>();
         c.Confetti = confetti;
@@ -142,22 +129,8 @@ public static partial class SpaScene
 
     private static ParticleEffect Burst(SceneObject parent, string name, Vector3 at, string sprite, int count)
     {
-        var o = Ui.Node(name, parent, at.X, at.Y);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get(sprite);
-        fx.PlayOnAwake = false;
-        fx.Burst = count;
-        fx.Duration = 0;
-        fx.Lifetime = new FloatRange(0.8f, 1.3f);
-        fx.Speed = new FloatRange(110, 280);
-        fx.Gravity = 150;
-        fx.StartSize = 38;
-        fx.EndSize = 12;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.AngularVelocity = new FloatRange(-200, 200);
-        fx.SortingOrder = StarLayer;
-        fx.Seed = name.Length * 7919 + count;
-        return fx;
+        var stars = new ParticleLook(sprite, new(0.8f, 1.3f), new(110, 280), 38, 12) { Gravity = 150, Spin = 200, Order = StarLayer, Seed = name.Length * 7919 + count };
+        return stars.Burst(Ui.Node(name, parent, at.X, at.Y), count);
     }
 
     /// <summary>Spinning stars on the panel and the shelf, and two bubbles that float up the wall.</summary>

@@ -135,16 +135,9 @@ public static partial class StudioScene
         var badge = Ui.Image("PhotoCount", icon, "photo/count_badge", 40, 38, 50);
         feedback.count = Ui.Label("Count", badge, "", x: 0, y: 1, size: 28, color: Ui.Ink, width: 50).GetComponent<Text>();
         badge.SetActive(false);
-        var fx = Ui.Node("Sparkles", icon).AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
-        fx.PlayOnAwake = false;
-        fx.Lifetime = new FloatRange(0.4f, 0.8f);
-        fx.Speed = new FloatRange(90, 200);
-        fx.StartSize = 30;
-        fx.EndSize = 6;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.AngularVelocity = new FloatRange(-200, 200);
-        fx.SortingOrder = 5;
+        // thrown by hand as each photo lands, never played
+        var fx = new ParticleLook("studio/sparkle_small", new(0.4f, 0.8f), new(90, 200), 30, 6) { Spin = 200, Order = 5 }
+            .Burst(Ui.Node("Sparkles", icon), 0);
         feedback.albumIcon = icon;
         feedback.badge = badge;
         feedback.sparkles = fx;

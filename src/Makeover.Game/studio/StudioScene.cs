@@ -186,18 +186,8 @@ public static partial class StudioScene
     internal static SceneObject BuildParticles(SceneObject panel)
     {
         var o = Ui.Node("particles", panel);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
-        fx.Rate = 40;
-        fx.Looping = true;
-        fx.Lifetime = new FloatRange(0.5f, 0.9f);
-        fx.Speed = new FloatRange(120, 260);
-        fx.Gravity = 60;
-        fx.StartSize = 30;
-        fx.EndSize = 8;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.AngularVelocity = new FloatRange(-180, 180);
-        fx.SortingOrder = 5;
+        new ParticleLook("studio/sparkle_small", new(0.5f, 0.9f), new(120, 260), 30, 8) { Gravity = 60, Spin = 180, Order = 5 }
+            .Stream(o, 40, playOnAwake: true);
         o.SetActive(false);
         return o;
     }
