@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
+using Makeover.Game.Catalog;
 using Makeover.Game.Studio;
 
 namespace Makeover.Tests.Game;

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Makeover.Game.Audio;
+using Makeover.Game.Catalog;
 using Makeover.Game.Core;
 
 namespace Makeover.Tests.Game;
@@ -10,7 +12,7 @@ public sealed class StaticsResetTests
 {
     // Statics that describe the machine or the process, not a game: where the assets are, and whether
     // the window renders the sounds on a worker (each clip once per process).
-    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Art.SoundCatalog.background"];
+    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Audio.SoundCatalog.background"];
 
     private static IEnumerable<FieldInfo> StaticFields(Assembly assembly) =>
         assembly.GetTypes()
@@ -22,7 +24,8 @@ public sealed class StaticsResetTests
             .Where(f => !f.IsInitOnly && !f.IsLiteral);
 
     // Collections filled once when the type loads and only read after.
-    private static readonly HashSet<string> Tables = ["Makeover.Game.Studio.StudioCatalog.items", "Makeover.Game.Art.SoundSynth.Recipes"];
+    // Named through their types, so a type moved to another folder keeps its place here.
+    private static readonly HashSet<string> Tables = [typeof(StudioCatalog).FullName + ".items", typeof(SoundSynth).FullName + ".Recipes"];
 
     private static readonly Type[] Growable = [typeof(List<>), typeof(HashSet<>), typeof(Dictionary<,>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>), typeof(SortedSet<>)];
 
