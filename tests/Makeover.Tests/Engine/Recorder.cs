@@ -5,7 +5,10 @@ namespace Makeover.Tests.Engine;
 /// <summary>A behaviour that writes down every callback it gets.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    // One list per test's flow of work: the engine tests run side by side.
+    private static readonly AsyncLocal<List<string>?> calls = new();
+
+    public static List<string> Calls => calls.Value ??= new();
 
     public string Tag { get; set; } = "r";
 

@@ -7,7 +7,22 @@ public sealed class ThumbnailCacheTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("bb-thumbs-").FullName;
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        // The cache writes its thumbnails on a worker: one may land while the folder is being removed.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_root, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
 
     private string Picture(string name = "Makeover_2024-03-05_14-07-09.png")
     {
