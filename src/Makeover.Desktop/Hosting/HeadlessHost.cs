@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Numerics;
 using Makeover.Desktop.Rendering;
 using Makeover.Desktop.Services;
