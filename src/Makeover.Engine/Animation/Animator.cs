@@ -137,7 +137,7 @@ public sealed class Animator : Component, IAnimated
         foreach (var c in Owner.Components.ToArray())
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
-            var method = FindReceiver(b.GetType(), e.MethodName, e.Argument != null);
+            var method = FindReceiver(b, e.MethodName, e.Argument != null);
             if (method == null) continue;
             received = true;
             object?[]? args = method.GetParameters().Length == 1 ? [e.Argument ?? ""] : null;
@@ -147,8 +147,9 @@ public sealed class Animator : Component, IAnimated
             Log.Error($"animation event \"{e.MethodName}\" of \"{_clip?.Name}\" on \"{Owner.Name}\" has no receiver");
     }
 
-    private static MethodInfo? FindReceiver(Type type, string name, bool withArgument)
+    private static MethodInfo? FindReceiver(Behaviour b, string name, bool withArgument)
     {
+        var type = b.GetType();
         var none = type.GetMethod(name, Methods, Type.EmptyTypes);
         var text = type.GetMethod(name, Methods, [typeof(string)]);
         return withArgument ? text ?? none : none ?? text;

@@ -10,6 +10,9 @@ namespace Makeover.Engine;
 /// when disabled or hidden, <see cref="OnDestroy"/>. Trigger callbacks: enter, stay on every physics step
 /// (the first included), exit. A callback that throws is logged and the frame goes on.
 /// </summary>
+// Delayed calls and animation events still find their methods by name: keep every behaviour's methods
+// in a trimmed or precompiled build, until those calls take delegates.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Receivers)]
 public abstract class Behaviour : Component
 {
     internal bool Awoken;
@@ -42,6 +45,10 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Owner.Runtime.Scheduler.StopRoutines(this);
+
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Receivers =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     internal MethodInfo? FindMethod(string name) =>
         GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
