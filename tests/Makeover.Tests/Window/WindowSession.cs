@@ -5,7 +5,7 @@ using SkiaSharp;
 namespace Makeover.Tests.Window;
 
 /// <summary>
-/// The real program (bubble-bloom.dll from the test's output folder) on its own virtual X screen, with
+/// The real program (bubble-bloom.dll from the test's output folder, or a published one) on its own virtual X screen, with
 /// HOME and the XDG folders in a temporary folder. Disposing kills the program and the X server and
 /// removes the folder.
 /// </summary>
@@ -49,8 +49,12 @@ public sealed class WindowSession : IDisposable
     /// Runs a copy of the program (its files, assets and this machine's native libraries) that the
     /// callback may change first, e.g. to damage an asset.
     /// </param>
+    /// <param name="program">
+    /// The folder of the program to run: the built one beside the tests unless told (or unless
+    /// BUBBLE_BLOOM_TEST_PROGRAM names one, so every window test can run against a published program).
+    /// </param>
     public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null,
-        int? startScene = null, int? character = null, Action<string>? alterProgram = null)
+        int? startScene = null, int? character = null, Action<string>? alterProgram = null, string? program = null)
     {
         var session = new WindowSession();
         try
@@ -65,7 +69,8 @@ public sealed class WindowSession : IDisposable
                 store.Commit();
             }
             session.StartXvfb();
-            session.StartGame(startScene, character, alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram));
+            var from = program ?? ProgramDirectory;
+            session.StartGame(startScene, character, alterProgram == null ? from : session.CopyProgram(from, alterProgram));
             return session;
         }
         catch
@@ -286,9 +291,11 @@ public sealed class WindowSession : IDisposable
         WaitForWindow();
     }
 
-    private string CopyProgram(Action<string> alter)
+    private static string ProgramDirectory =>
+        Environment.GetEnvironmentVariable("BUBBLE_BLOOM_TEST_PROGRAM") is { Length: > 0 } dir ? dir : AppContext.BaseDirectory;
+
+    private string CopyProgram(string from, Action<string> alter)
     {
-        var from = AppContext.BaseDirectory;
         var to = Path.Combine(Root, "program");
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
@@ -309,8 +316,12 @@ public sealed class WindowSession : IDisposable
 
     private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null)
     {
-        var program = Path.Combine(directory ?? AppContext.BaseDirectory, "bubble-bloom.dll");
-        if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
+        directory ??= ProgramDirectory;
+        var program = Path.Combine(directory, "bubble-bloom.dll");
+        // A native (AOT) publish has no assembly to hand to dotnet: its executable runs by itself.
+        var native = Path.Combine(directory, "bubble-bloom");
+        bool isNative = !File.Exists(program) && File.Exists(native);
+        if (!File.Exists(program) && !isNative) throw new FileNotFoundException("the built program is not beside the tests", program);
         var home = Path.Combine(Root, "home");
         Directory.CreateDirectory(home);
         var env = new Dictionary<string, string?>
@@ -327,6 +338,7 @@ public sealed class WindowSession : IDisposable
             ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["BUBBLE_BLOOM_TEST_CHARACTER"] = character?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
+        if (isNative) return Launch(native, [], env, _output);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         return Launch(dotnet, [program], env, _output);
     }
