@@ -6,8 +6,12 @@ namespace Makeover.Bench;
 
 /// <summary>
 /// The real program against a raw Raylib-cs program (bench/RawRaylib), started in alternating pairs on
-/// one virtual X screen: start to first frame (with an empty raster cache and with a warm one), peak
-/// resident memory and idle CPU through a whole route, and the worst frame of each scene load.
+/// one virtual X screen, like with like: start to first frame on a first run (empty caches and store) and
+/// on a later run (warm caches, a returning player's store), peak resident memory through a whole route
+/// (with when and where it came), idle CPU on the clean menu and under a popup at the same frame rate,
+/// and the worst frame of each scene load (the frame's work, not its wait). The raw program copies the
+/// texture count and pixels of each clean scene as the game draws it for a returning player.
+/// A failed run is counted and reported; the pairs that worked still make the table.
 /// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [pairs] [--game path] [--raw path]</c>
 /// (both programs are built with the bench; the game published with
 /// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
@@ -16,11 +20,13 @@ namespace Makeover.Bench;
 internal static partial class ProgramCompare
 {
     private const string Route = "Selection,Spa,DressUp,Makeup,MainMenu";
+    private const string IdleSeconds = "12";
+    private const int FewestPairs = 5;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(3);
 
     public static int Run(string[] args)
     {
-        int pairs = 5;
+        int pairs = FewestPairs;
         string? game = null, raw = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,65 +42,99 @@ internal static partial class ProgramCompare
             Console.Error.WriteLine($"programs not found (game {game ?? "?"}, raw {raw ?? "?"}): build with -c Release first");
             return 1;
         }
-        Console.WriteLine($"game {game}\nraw  {raw}\n{pairs} pairs, alternating\n");
+        Console.WriteLine($"game {game}\nraw  {raw}\n{pairs} pairs, alternating{(pairs < FewestPairs ? $" (fewer than {FewestPairs}: figures are indicative only)" : "")}\n");
 
         using var display = VirtualScreen.Open();
         var root = Directory.CreateTempSubdirectory("bb-bench-").FullName;
         try
         {
+            var store = ReturningStore(Path.Combine(root, "returning-store"));
+            // Each program keeps its own warm cache folder: the GL driver's shader cache lives there too,
+            // and a raw program started with an empty one takes about 1.4 times as long to its first frame.
             var warmCache = Path.Combine(root, "warm-cache");
-            // One untimed run fills the warm cache and tells the raw program what each scene holds.
-            var priming = Start(game, display.Name, root, warmCache, Routed());
+            var rawWarmCache = Path.Combine(root, "raw-warm-cache");
+            var failures = new List<string>();
+            // One untimed run of each fills its warm cache; the game's tells the raw program what each clean scene holds.
+            var priming = Start(game, display.Name, root, warmCache, store, Routed());
             var shapes = Shapes(priming);
-            var start = shapes.FirstOrDefault() ?? "Entry:10:2.0";
+            var popupShape = PopupLine().Match(priming) is { Success: true } pm ? $"{pm.Groups[1].Value}:{pm.Groups[2].Value}" : null;
+            if (shapes.Count == 0 || popupShape == null)
+                throw new InvalidOperationException($"the priming run did not log its scenes:\n{priming}");
+            Start(raw, display.Name, root, rawWarmCache, null, RawEnv(shapes[0], "0", null));
+            var start = shapes[0];
             var scenes = string.Join(",", shapes);
-            Console.WriteLine($"scenes as the raw program copies them: {scenes}\n");
+            Console.WriteLine($"clean scenes as the raw program copies them: {scenes}; the menu under a popup: {popupShape}\n");
 
-            var coldFirst = new Samples("start → first frame, empty cache (ms)");
-            var warmFirst = new Samples("start → first frame, later run (ms)");
+            var coldFirst = new Samples("start → first frame, first run (empty caches and store) (ms)");
+            var warmFirst = new Samples("start → first frame, later run (warm caches, returning store) (ms)");
             var peak = new Samples("peak resident memory, whole route (MB)");
-            var idle = new Samples("idle CPU on the menu (cores)");
+            var playPeak = new Samples("highest resident memory after the first 5 s (MB)");
+            var idle = new Samples("idle CPU, clean menu (cores)");
+            var idlePopup = new Samples("idle CPU, menu under a popup (cores)");
+            var where = new List<string>();
             var loads = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
             var rawLoads = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
             for (int p = 0; p < pairs; p++)
             {
                 bool gameFirst = p % 2 == 0;
+                var idleFps = new Dictionary<string, (string Game, string Raw)>();
                 for (int k = 0; k < 2; k++)
                 {
-                    if ((k == 0) == gameFirst)
+                    bool isGame = (k == 0) == gameFirst;
+                    string who = isGame ? "game" : "raw";
+                    var program = isGame ? game : raw;
+                    var warm = isGame ? warmCache : rawWarmCache;
+                    var quickEnv = isGame ? Quick() : RawEnv(start, "0", null);
+                    var routedEnv = isGame ? Routed() : RawEnv(scenes, IdleSeconds, popupShape);
+                    string? returning = isGame ? store : null;
+                    var cold = Try(failures, p, who, "first run", () => Start(program, display.Name, root, Path.Combine(root, $"cold-{who}-{p}"), null, quickEnv));
+                    coldFirst.Add(isGame, p, cold == null ? null : First(cold));
+                    var later = Try(failures, p, who, "later run", () => Start(program, display.Name, root, warm, returning, quickEnv));
+                    warmFirst.Add(isGame, p, later == null ? null : First(later));
+                    var routed = Try(failures, p, who, "route", () => Start(program, display.Name, root, warm, returning, routedEnv));
+                    if (routed == null) continue;
+                    var memory = PeakLine().Match(routed);
+                    peak.Add(isGame, p, memory.Success ? Number(memory.Groups[1].Value) : null);
+                    playPeak.Add(isGame, p, memory.Success ? Number(memory.Groups[5].Value) : null);
+                    if (memory.Success)
+                        where.Add($"| {p + 1} | {who} | {memory.Groups[2].Value} MB at {memory.Groups[3].Value} s in \"{memory.Groups[4].Value}\" | {memory.Groups[5].Value} MB at {memory.Groups[6].Value} s in \"{memory.Groups[7].Value}\" |");
+                    else failures.Add($"pair {p + 1}, {who}, route: no peak memory line");
+                    foreach (Match m in IdleLine().Matches(routed))
                     {
-                        var cold = Start(game, display.Name, root, Path.Combine(root, $"cold-{p}"), Quick());
-                        coldFirst.Game.Add(First(cold));
-                        var warm = Start(game, display.Name, root, warmCache, Quick());
-                        warmFirst.Game.Add(First(warm));
-                        var routed = Start(game, display.Name, root, warmCache, Routed());
-                        peak.Game.Add(Match(routed, PeakLine()));
-                        idle.Game.Add(Match(routed, IdleLine()));
-                        Worst(routed, loads);
+                        bool popup = m.Groups[2].Value.EndsWith("under a popup", StringComparison.Ordinal);
+                        (popup ? idlePopup : idle).Add(isGame, p, Number(m.Groups[1].Value));
+                        var key = popup ? "popup" : "clean";
+                        idleFps.TryGetValue(key, out var f);
+                        idleFps[key] = isGame ? (m.Groups[3].Value, f.Raw) : (f.Game, m.Groups[3].Value);
                     }
-                    else
-                    {
-                        var q = Start(raw, display.Name, root, null, RawEnv(start, 0));
-                        coldFirst.Raw.Add(First(q));
-                        warmFirst.Raw.Add(First(Start(raw, display.Name, root, null, RawEnv(start, 0))));
-                        var routed = Start(raw, display.Name, root, null, RawEnv(scenes, 5));
-                        peak.Raw.Add(Match(routed, PeakLine()));
-                        idle.Raw.Add(Match(routed, IdleLine()));
-                        Worst(routed, rawLoads);
-                    }
+                    Worst(routed, isGame ? loads : rawLoads);
+                }
+                // A CPU figure counts only where both programs ran at the same rate.
+                foreach (var (key, (g, r)) in idleFps)
+                {
+                    if (g == r) continue;
+                    failures.Add($"pair {p + 1}, idle {key}: frame rates differ (game {g} fps, raw {r} fps); the pair is left out");
+                    (key == "popup" ? idlePopup : idle).Drop(p);
                 }
                 Console.Error.WriteLine($"pair {p + 1} of {pairs} done");
             }
 
-            Console.WriteLine("| what | game min / median / max | raw min / median / max | ratio min / median / max |");
-            Console.WriteLine("|---|---|---|---|");
-            foreach (var s in new[] { coldFirst, warmFirst, peak, idle }) Console.WriteLine(s.Row());
+            Console.WriteLine("| what | game min / median / max | raw min / median / max | ratio min / median / max | pairs |");
+            Console.WriteLine("|---|---|---|---|---|");
+            foreach (var s in new[] { coldFirst, warmFirst, peak, playPeak, idle, idlePopup }) Console.WriteLine(s.Row());
             Console.WriteLine();
-            Console.WriteLine("| worst frame of a load (ms) | game min / median / max | raw min / median / max |");
+            Console.WriteLine("| pair | program | highest resident memory seen | highest after the first 5 s |");
+            Console.WriteLine("|---|---|---|---|");
+            foreach (var line in where) Console.WriteLine(line);
+            Console.WriteLine();
+            Console.WriteLine("| worst frame of a load, work only, both at 60 fps (ms) | game min / median / max | raw min / median / max |");
             Console.WriteLine("|---|---|---|");
             foreach (var (scene, values) in loads)
                 Console.WriteLine($"| {scene} | {Samples.Spread(values)} | {(rawLoads.TryGetValue(scene, out var r) ? Samples.Spread(r) : "—")} |");
-            return 0;
+            Console.WriteLine();
+            Console.WriteLine(failures.Count == 0 ? "failed runs: none" : $"failed runs: {failures.Count}");
+            foreach (var f in failures) Console.WriteLine("- " + f);
+            return failures.Count == 0 ? 0 : 2;
         }
         finally
         {
@@ -103,21 +143,61 @@ internal static partial class ProgramCompare
         }
     }
 
+    /// <summary>The run's log, or null with the failure noted (its first line), so one bad run costs one sample, not the table.</summary>
+    private static string? Try(List<string> failures, int pair, string who, string what, Func<string> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or System.ComponentModel.Win32Exception)
+        {
+            failures.Add($"pair {pair + 1}, {who}, {what}: {e.Message.Split('\n')[0]}");
+            return null;
+        }
+    }
+
+    /// <summary>A store as a returning player leaves it: consent answered, profile made, today's gift taken.</summary>
+    private static string ReturningStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "prefs.db");
+        using (var store = new Makeover.Engine.SqlitePreferenceStore(path))
+        {
+            store.SetInt(Makeover.Game.Core.PrefKeys.ConsentSet, 1);
+            store.SetInt(Makeover.Game.Core.PrefKeys.ConsentValue, 0);
+            store.SetInt(Makeover.Game.Core.PrefKeys.IsInfoPanelSet, 1);
+            store.SetString(Makeover.Game.Core.PrefKeys.Name, "Mia");
+            store.SetInt(Makeover.Game.Core.PrefKeys.Age, 6);
+            store.SetInt(Makeover.Game.Core.PrefKeys.Flag, 2);
+            store.SetInt(Makeover.Game.Core.PrefKeys.Pic, 1);
+            store.SetString(Makeover.Game.Core.PrefKeys.LastClaimTime, Makeover.Game.Rewards.DailyReward.FormatTime(DateTime.UtcNow));
+            store.Commit();
+        }
+        return folder;
+    }
+
     private static Dictionary<string, string> Quick() => new() { ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1" };
 
     private static Dictionary<string, string> Routed() => new()
     {
         ["BUBBLE_BLOOM_BENCH_ROUTE"] = Route,
-        ["BUBBLE_BLOOM_BENCH_IDLE"] = "5",
+        ["BUBBLE_BLOOM_BENCH_IDLE"] = IdleSeconds,
+        ["BUBBLE_BLOOM_BENCH_POPUP"] = "1",
         ["BUBBLE_BLOOM_BENCH_SETTLE"] = "6",
     };
 
-    private static Dictionary<string, string> RawEnv(string scenes, double idle) => new()
+    private static Dictionary<string, string> RawEnv(string scenes, string idle, string? popup)
     {
-        ["RAW_SCENES"] = scenes,
-        ["BUBBLE_BLOOM_BENCH_IDLE"] = idle.ToString(CultureInfo.InvariantCulture),
-        ["BUBBLE_BLOOM_BENCH_SETTLE"] = "6",
-    };
+        var env = new Dictionary<string, string>
+        {
+            ["RAW_SCENES"] = scenes,
+            ["BUBBLE_BLOOM_BENCH_IDLE"] = idle,
+            ["BUBBLE_BLOOM_BENCH_SETTLE"] = "6",
+        };
+        if (popup != null) env["RAW_POPUP"] = popup;
+        return env;
+    }
 
     /// <summary>"Name:textures:megapixels" of every scene the game logged, in the order shown (the loading screen left out).</summary>
     private static List<string> Shapes(string log)
@@ -134,29 +214,35 @@ internal static partial class ProgramCompare
         {
             var name = m.Groups[1].Value;
             if (!into.TryGetValue(name, out var list)) into[name] = list = new List<double>();
-            list.Add(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+            list.Add(Number(m.Groups[2].Value));
         }
     }
 
-    private static double First(string log) => Match(log, FirstLine());
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
-    private static double Match(string log, Regex pattern)
+    private static double First(string log)
     {
-        var m = pattern.Match(log);
-        if (!m.Success) throw new InvalidOperationException($"the run did not log {pattern}:\n{log}");
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var m = FirstLine().Match(log);
+        if (!m.Success) throw new InvalidOperationException($"the run did not log its first frame:\n{log}");
+        return Number(m.Groups[1].Value);
     }
 
-    private static string Start(string program, string display, string root, string? cache, Dictionary<string, string> env)
+    /// <summary>Runs a program to its end with fresh home and data folders (the store copied in when given) and the cache folder given.</summary>
+    private static string Start(string program, string display, string root, string cache, string? store, Dictionary<string, string> env)
     {
         var home = Path.Combine(root, "home-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(home);
+        if (store != null)
+        {
+            var data = Directory.CreateDirectory(Path.Combine(home, "data", "bubble-bloom")).FullName;
+            foreach (var file in Directory.GetFiles(store)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        }
         var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.Environment["DISPLAY"] = display;
         info.Environment["HOME"] = home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        info.Environment["XDG_CACHE_HOME"] = cache ?? Path.Combine(home, "cache");
+        info.Environment["XDG_CACHE_HOME"] = cache;
         foreach (var (k, v) in env) info.Environment[k] = v;
         using var process = Process.Start(info)!;
         var err = process.StandardError.ReadToEndAsync();
@@ -164,9 +250,11 @@ internal static partial class ProgramCompare
         if (!process.WaitForExit(RunTimeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish:\n{err.Result}");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not finish in {RunTimeout.TotalMinutes:F0} min");
         }
-        return err.Result + output.Result;
+        var log = err.Result + output.Result;
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}: {log.Split('\n').LastOrDefault(l => l.Length > 0)}");
+        return log;
     }
 
     private static string? Built(string project, string name)
@@ -182,11 +270,14 @@ internal static partial class ProgramCompare
     [GeneratedRegex(@"first frame after (\d+) ms")]
     private static partial Regex FirstLine();
 
-    [GeneratedRegex(@"peak memory (\d+) MB")]
+    [GeneratedRegex(@"peak memory (\d+) MB; highest seen (\d+) MB at ([\d.]+) s in ""([^""]*)""; after start-up (\d+) MB at ([\d.]+) s in ""([^""]*)""")]
     private static partial Regex PeakLine();
 
-    [GeneratedRegex(@"idle CPU ([\d.]+) cores")]
+    [GeneratedRegex(@"idle CPU ([\d.]+) cores over [\d.]+ s in ""([^""]*)"" at (\d+) fps")]
     private static partial Regex IdleLine();
+
+    [GeneratedRegex(@"under a popup: (\d+) textures, ([\d.]+) Mpx drawn")]
+    private static partial Regex PopupLine();
 
     [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms")]
     private static partial Regex WorstLine();
@@ -194,15 +285,25 @@ internal static partial class ProgramCompare
     [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms; (\d+) textures, ([\d.]+) Mpx drawn")]
     private static partial Regex ShapeLine();
 
+    /// <summary>One figure of both programs, by pair; a ratio only where both runs of a pair gave it.</summary>
     private sealed class Samples(string what)
     {
-        public List<double> Game { get; } = new();
-        public List<double> Raw { get; } = new();
+        private readonly SortedDictionary<int, (double? Game, double? Raw)> _pairs = new();
+
+        public void Add(bool game, int pair, double? value)
+        {
+            _pairs.TryGetValue(pair, out var v);
+            _pairs[pair] = game ? (value, v.Raw) : (v.Game, value);
+        }
+
+        public void Drop(int pair) => _pairs.Remove(pair);
 
         public string Row()
         {
-            var ratios = Game.Zip(Raw, (g, r) => r > 0 ? g / r : double.NaN).ToList();
-            return $"| {what} | {Spread(Game)} | {Spread(Raw)} | {Spread(ratios, "F2")}× |";
+            var game = _pairs.Values.Where(v => v.Game.HasValue).Select(v => v.Game!.Value).ToList();
+            var raw = _pairs.Values.Where(v => v.Raw.HasValue).Select(v => v.Raw!.Value).ToList();
+            var ratios = _pairs.Values.Where(v => v.Game.HasValue && v.Raw is > 0).Select(v => v.Game!.Value / v.Raw!.Value).ToList();
+            return $"| {what} | {Spread(game)} | {Spread(raw)} | {Spread(ratios, "F2")}× | {ratios.Count} |";
         }
 
         public static string Spread(List<double> values, string format = "F0")
@@ -210,7 +311,7 @@ internal static partial class ProgramCompare
             if (values.Count == 0) return "—";
             var sorted = values.OrderBy(v => v).ToList();
             double median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-            if (sorted[^1] < 10 && format == "F0") format = "F2";
+            if (sorted[^1] < 10 && format == "F0") format = "F3";
             return string.Create(CultureInfo.InvariantCulture, $"{sorted[0].ToString(format, CultureInfo.InvariantCulture)} / {median.ToString(format, CultureInfo.InvariantCulture)} / {sorted[^1].ToString(format, CultureInfo.InvariantCulture)}");
         }
     }

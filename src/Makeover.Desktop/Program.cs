@@ -11,9 +11,10 @@ internal static class Program
         try
         {
             new DesktopHost(log).Run();
-            return 0;
+            // Closed cleanly, but not by the player: the display went away under the game.
+            return DisplayLoss.Lost ? 3 : 0;
         }
-        catch (DisplayUnavailableException e)
+        catch (CannotStartException e)
         {
             log.Error($"the game cannot start: {e.Message}");
             return 2;

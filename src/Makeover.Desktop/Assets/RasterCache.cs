@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Security.Cryptography;
+using Makeover.Engine;
 using Makeover.Game.Art;
 
 namespace Makeover.Desktop.Assets;
@@ -20,12 +21,12 @@ public sealed class RasterCache
     /// <summary>Past this the oldest files go, down to half.</summary>
     private const long BudgetBytes = 512L * 1024 * 1024;
 
-    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly ConcurrentDictionary<string, string?> _hashes = new(StringComparer.Ordinal);
     private readonly Action<string>? _log;
     private int _failures;
+    private bool _folderReady;
 
     public RasterCache(string directory, Action<string>? log = null)
     {
@@ -83,8 +84,10 @@ public sealed class RasterCache
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".part";
         try
         {
-            EnsureFolder();
-            var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write };
+            if (!EnsureFolder()) return;
+            // CreateNew: a name already there (even a link) is never written through.
+            TryDelete(temp);
+            var options = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
             using (var file = new FileStream(temp, options))
             {
@@ -104,29 +107,35 @@ public sealed class RasterCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            // A full or read-only disk only costs speed; say so once or twice, not per raster.
-            if (Interlocked.Increment(ref _failures) <= 2) _log?.Invoke($"raster cache: could not write {path}: {e.Message}");
+            Say($"raster cache: could not write {path}: {e.Message}");
         }
     }
 
-    /// <summary>Drops the oldest files once the folder holds more than its budget.</summary>
+    /// <summary>Drops the oldest files once the folder holds more than its budget. Only the cache's own
+    /// files in a real folder of ours go: a link in its place is set aside, never followed.</summary>
     public void Trim()
     {
         try
         {
-            if (!System.IO.Directory.Exists(Directory)) return;
-            var files = new DirectoryInfo(Directory).GetFiles().OrderBy(f => f.LastWriteTimeUtc).ToList();
-            long total = files.Sum(f => f.Length);
+            if (!OwnFolder.Occupied(Directory)) return;
+            if (!EnsureFolder()) return;
+            using var folder = OwnFolder.Open(Directory);
+            if (folder == null) return;
+            var files = folder.Files().Where(f => IsOurs(f.Name)).OrderBy(f => f.Written).ToList();
+            long total = files.Sum(f => f.Size);
             if (total <= BudgetBytes) return;
             foreach (var f in files)
             {
                 if (total <= BudgetBytes / 2) break;
-                total -= f.Length;
-                TryDelete(f.FullName);
+                total -= f.Size;
+                folder.Delete(f.Name);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    private static bool IsOurs(string name) =>
+        name.EndsWith(".raster", StringComparison.Ordinal) || name.EndsWith(".part", StringComparison.Ordinal);
 
     private string? PathOf(string key, int width, int height, bool premultiplied)
     {
@@ -145,17 +154,32 @@ public sealed class RasterCache
         return hash == null ? null : Path.Combine(Directory, $"{hash}-{width}x{height}{(premultiplied ? "p" : "s")}.raster");
     }
 
-    private void EnsureFolder()
+    /// <summary>The cache folder and its parent (bubble-bloom) as real folders of ours; checked once a run.</summary>
+    private bool EnsureFolder()
     {
-        if (System.IO.Directory.Exists(Directory)) return;
-        if (OperatingSystem.IsWindows()) System.IO.Directory.CreateDirectory(Directory);
-        else
+        if (Volatile.Read(ref _folderReady)) return true;
+        lock (_hashes)
         {
-            // The parent too: it is ours (bubble-bloom under the cache home).
+            if (_folderReady) return true;
             var parent = Path.GetDirectoryName(Directory);
-            if (parent != null && !System.IO.Directory.Exists(parent)) System.IO.Directory.CreateDirectory(parent, FolderMode);
-            System.IO.Directory.CreateDirectory(Directory, FolderMode);
+            try
+            {
+                if (parent != null) OwnFolder.Ensure(parent, Say);
+                OwnFolder.Ensure(Directory, Say);
+                _folderReady = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Say($"raster cache: no folder at {Directory}: {e.Message}");
+            }
+            return _folderReady;
         }
+    }
+
+    // A full or read-only disk only costs speed; say so once or twice, not per raster.
+    private void Say(string line)
+    {
+        if (Interlocked.Increment(ref _failures) <= 2) _log?.Invoke(line);
     }
 
     private static void TryDelete(string path)

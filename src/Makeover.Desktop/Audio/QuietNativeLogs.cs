@@ -7,12 +7,20 @@ namespace Makeover.Desktop.Audio;
 
 /// <summary>
 /// Keeps the native libraries' chatter off the parent's terminal: Raylib's own lines go to the game
-/// log (debug, or error for its errors), and ALSA's complaints about a missing sound card are dropped;
+/// log (debug; its warnings at info but for sound, its errors as errors), and ALSA's complaints about a missing sound card are dropped;
 /// the game says once, in its own words, that it plays silently.
 /// </summary>
 internal static unsafe partial class QuietNativeLogs
 {
     private static FileLog? sink;
+    private static string? lastGlfwError;
+
+    /// <summary>
+    /// Called, while the window is being made, when Raylib says the window could not be made, with the
+    /// window system's reason: Raylib carries on into GL calls that have no functions behind them, so
+    /// whoever handles this must not return.
+    /// </summary>
+    public static Action<string>? WindowFailed { get; set; }
 
     public static void Route(FileLog log)
     {
@@ -43,8 +51,18 @@ internal static unsafe partial class QuietNativeLogs
         {
             var buffer = stackalloc byte[512];
             int n = vsnprintf(buffer, 512, format, args);
-            var line = "raylib: " + (n > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511)) : "");
+            var text = n > 0 ? Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511)) ?? "" : "";
+            var line = "raylib: " + text;
+            if (text.StartsWith("GLFW: Error:", StringComparison.Ordinal)) lastGlfwError = text;
+            if (text is "GLFW: Failed to initialize GLFW" or "GLFW: Failed to initialize Window" or "PLATFORM: Failed to initialize graphics device"
+                && WindowFailed is { } failed)
+            {
+                sink?.Info(line);
+                failed(lastGlfwError ?? text);
+            }
             if (level >= (int)TraceLogLevel.Error) sink?.Error(line);
+            // The window's and GL's warnings tell what went wrong at start; a missing sound card the game says itself.
+            else if (level == (int)TraceLogLevel.Warning && !text.StartsWith("AUDIO:", StringComparison.Ordinal)) sink?.Info(line);
             else sink?.Debug(line);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)

@@ -11,13 +11,17 @@ namespace Makeover.Desktop.Hosting;
 /// <list type="bullet">
 /// <item><c>BUBBLE_BLOOM_BENCH_ROUTE</c>: scene names to visit in turn through the loading screen
 /// ("Selection,Spa,MainMenu"), each after the one before has shown for <c>BUBBLE_BLOOM_BENCH_DWELL</c>
-/// seconds (default 1.5); the splash's own way to the menu comes first.</item>
+/// seconds (default 4); the splash's own way to the menu comes first. The route holds the active frame
+/// rate, as a player's taps would.</item>
 /// <item><c>BUBBLE_BLOOM_BENCH_IDLE</c>: seconds of process CPU to measure once the route is done, after
-/// <c>BUBBLE_BLOOM_BENCH_SETTLE</c> seconds without input (default 6).</item>
+/// <c>BUBBLE_BLOOM_BENCH_SETTLE</c> seconds without input (default 6, so the idle rate has set in).</item>
+/// <item><c>BUBBLE_BLOOM_BENCH_POPUP</c>: "1" measures the idle CPU a second time with the menu's exit
+/// popup open over the last scene.</item>
 /// <item><c>BUBBLE_BLOOM_BENCH_FRAMES</c>: frames to run (after the route and the idle measurement) before exiting.</item>
 /// </list>
-/// Logs "first frame after N ms", "scene X loaded in N ms (worst frame W ms)", "idle CPU C cores" and
-/// "peak memory N MB", then closes the window as a user would.
+/// Logs "first frame after N ms", "scene X loaded in N ms", "scene X worst frame W ms; …" (the work of a
+/// frame, not the wait for the next one), "idle CPU C cores … at F fps" and "peak memory N MB" with the
+/// highest resident size seen, when and in which scene, then closes the window as a user would.
 /// </summary>
 internal sealed class BenchRun
 {
@@ -29,27 +33,36 @@ internal sealed class BenchRun
     private readonly double _dwell;
     private readonly double _settle;
     private double _idle;
+    private readonly double _idleSeconds;
+    private bool _popup;
     private readonly int _frames;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly MemoryWatch _memory = new();
+    // Memory samples are timed from the program's start, not this run's.
+    private readonly double _startOffset = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     private int _loads = -1;
     private string _scene = "";
+    private string _idleWhere = "";
     private double _loadStarted;
     private double _sceneShownAt;
     private int _framesSinceLoad;
     private double _worst;
     private bool _firstShown;
+    private bool _reportLoad;
     private double _idleStart = -1;
     private TimeSpan _cpuStart;
+    private int _idleFrames;
     private int _framesLeft;
     private double _frameStart;
 
-    private BenchRun(Action<string> log, IEnumerable<string> route, double dwell, double settle, double idle, int frames)
+    private BenchRun(Action<string> log, IEnumerable<string> route, double dwell, double settle, double idle, bool popup, int frames)
     {
         _log = log;
         _route = new Queue<string>(route);
         _dwell = dwell;
         _settle = settle;
-        _idle = idle;
+        _idle = _idleSeconds = idle;
+        _popup = popup && idle > 0;
         _frames = frames;
         _framesLeft = frames;
     }
@@ -59,8 +72,17 @@ internal sealed class BenchRun
     /// <summary>What the renderer holds ("N textures, M Mpx"), logged with each load.</summary>
     public Func<string>? Textures { get; set; }
 
+    /// <summary>Pixels drawn again and frames that drew, so far: logged per idle frame with each idle figure.</summary>
+    public Func<(long Pixels, long Frames)>? Redrawn { get; set; }
+
+    /// <summary>The frame rate the window is paced at, logged with each idle figure.</summary>
+    public Func<int>? FrameRate { get; set; }
+
     /// <summary>True while the idle CPU is measured: the host must not feed input meanwhile.</summary>
     public bool Idling => _idleStart >= 0;
+
+    /// <summary>True while the route is still being walked: the pacer keeps the active rate, as for a player.</summary>
+    public bool Acting => _route.Count > 0 || _reportLoad || _framesSinceLoad < LoadFrames;
 
     public static BenchRun? FromEnvironment(Action<string> log)
     {
@@ -70,9 +92,10 @@ internal sealed class BenchRun
         if (string.IsNullOrEmpty(route) && string.IsNullOrEmpty(idle) && string.IsNullOrEmpty(frames)) return null;
         var names = (route ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var run = new BenchRun(log, names,
-            Number("BUBBLE_BLOOM_BENCH_DWELL", 1.5), Number("BUBBLE_BLOOM_BENCH_SETTLE", 6), Number("BUBBLE_BLOOM_BENCH_IDLE", 0),
+            Number("BUBBLE_BLOOM_BENCH_DWELL", 4), Number("BUBBLE_BLOOM_BENCH_SETTLE", 6), Number("BUBBLE_BLOOM_BENCH_IDLE", 0),
+            Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_POPUP") == "1",
             (int)Number("BUBBLE_BLOOM_BENCH_FRAMES", 0));
-        log($"bench run: route {(names.Length == 0 ? "none" : string.Join(" → ", names))}, idle {run._idle:F0} s, then {run._frames} frames");
+        log($"bench run: route {(names.Length == 0 ? "none" : string.Join(" → ", names))}, idle {run._idle:F0} s{(run._popup ? " clean and under a popup" : "")}, then {run._frames} frames");
         return run;
     }
 
@@ -83,7 +106,7 @@ internal sealed class BenchRun
 
     public void FrameStarting() => _frameStart = Now;
 
-    /// <summary>After a frame is on screen.</summary>
+    /// <summary>After a frame is on screen, before the wait for the next one.</summary>
     public void FrameShown(GameRuntime runtime)
     {
         double now = Now;
@@ -115,6 +138,8 @@ internal sealed class BenchRun
             _framesSinceLoad = 0;
             _sceneShownAt = now;
         }
+        if (!Idling) _memory.Sample(now + _startOffset, _scene);
+        if (Idling) _idleFrames++;
         if (_framesSinceLoad < LoadFrames)
         {
             _worst = Math.Max(_worst, frameMs);
@@ -123,8 +148,6 @@ internal sealed class BenchRun
         }
         Advance(runtime, now);
     }
-
-    private bool _reportLoad;
 
     private void Advance(GameRuntime runtime, double now)
     {
@@ -146,25 +169,62 @@ internal sealed class BenchRun
             Loading.LoadingScene(index);
             return;
         }
+        if (_popupShapeAt > 0 && now >= _popupShapeAt)
+        {
+            _popupShapeAt = 0;
+            _log(Invariant($"scene {_scene} under a popup: {Textures?.Invoke() ?? ""}"));
+        }
         if (_idle > 0)
         {
             if (!settled) return;
             if (_idleStart < 0)
             {
                 if (now - _sceneShownAt < _settle) return;
+                if (_idleWhere.Length == 0) _idleWhere = _scene;
                 _idleStart = now;
+                _idleFrames = 0;
                 _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                _redrawnStart = Redrawn?.Invoke() ?? default;
                 return;
             }
             if (now - _idleStart < _idle) return;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
-            _log(Invariant($"idle CPU {cpu.TotalSeconds / (now - _idleStart):F2} cores over {now - _idleStart:F1} s in \"{_scene}\""));
+            double span = now - _idleStart;
+            var redrawn = Redrawn?.Invoke() ?? default;
+            double perFrame = _idleFrames > 0 ? (redrawn.Pixels - _redrawnStart.Pixels) / 1e6 / _idleFrames : 0;
+            _log(Invariant($"idle CPU {cpu.TotalSeconds / span:F3} cores over {span:F1} s in \"{_idleWhere}\" at {FrameRate?.Invoke() ?? 0} fps ({_idleFrames / span:F1} frames a second, {redrawn.Frames - _redrawnStart.Frames} drawn, {perFrame:F2} Mpx drawn again a frame)"));
             _idle = 0;
             _idleStart = -1;
+            if (_popup && OpenPopup(runtime))
+            {
+                _popup = false;
+                _idle = _idleSeconds;
+                _idleWhere = _scene + " under a popup";
+                // Measured again once its opening tween is long done and the idle rate is back.
+                _sceneShownAt = now;
+                _popupShapeAt = now + 2;
+                return;
+            }
         }
+        if (_idle > 0) return;
         if (_framesLeft-- > 0) return;
-        _log(Invariant($"peak memory {PeakResidentMb()} MB"));
+        _log(Invariant($"peak memory {PeakResidentMb()} MB; {_memory.Describe()}"));
         Done = true;
+    }
+
+    private double _popupShapeAt;
+    private (long Pixels, long Frames) _redrawnStart;
+
+    private bool OpenPopup(GameRuntime runtime)
+    {
+        var menu = runtime.Scenes.FindObjectOfType<_1MainMenu>();
+        if (menu == null)
+        {
+            _log($"bench run: no popup to open in \"{_scene}\"");
+            return false;
+        }
+        menu.exitPanel();
+        return true;
     }
 
     /// <summary>The most resident memory the process has had (VmHWM), in MB; the current working set elsewhere.</summary>

@@ -26,22 +26,34 @@ internal sealed class DesktopHost(FileLog log)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
+        if (!AssetPaths.Found)
+            throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        DisplayLoss.Install();
+        ShaderCache.Prepare(log.Info);
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            log.Info("stopped by a signal before the window opened");
+            early.Store.GetAwaiter().GetResult().Dispose();
+            return;
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        early.WindowOpened();
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacer = FramePacer.ForRaylib();
 
-        var audio = RaylibAudioBackend.CreateOrSilent(log.Info);
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
         var store = early.Store.GetAwaiter().GetResult();
         var runtime = new GameRuntime(store, audio, log.Write);
-        var renderer = new RaylibRenderer(early.Textures);
+        // Made once the first scene is built: its font waits for the atlas the workers are making.
+        RaylibRenderer? renderer = null;
         var prefetch = early.Prefetch;
         try
         {
@@ -51,21 +63,33 @@ internal sealed class DesktopHost(FileLog log)
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
-            if (bench != null) bench.Textures = () => renderer.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
-            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}, audio {(audio is RaylibAudioBackend ? "raylib" : "silent")}");
+            if (bench != null) bench.FrameRate = () => pacer.Fps;
+            if (bench != null) bench.Redrawn = () => renderer == null ? default : (renderer.Redrawn, renderer.FramesDrawn);
+            if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.TextureCount} held)") : "";
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            Loop(runtime, renderer, input, capture, bench, prefetch, pacer);
+            renderer = new RaylibRenderer(early.Textures) { Log = log.Info };
+            DisplayLoss.CloseNow = () =>
+            {
+                // An Xlib that cannot be told to carry on ends the process after this.
+                log.Info("the display went away; closing");
+                runtime.Dispose();
+                log.Info("closed");
+            };
+            Loop(runtime, renderer, input, capture, bench, prefetch, pacer, audio);
             prefetch.Save();
+            if (DisplayLoss.Lost) log.Info("the display went away; closing");
             log.Info("closing");
         }
         finally
         {
             runtime.Dispose();
-            renderer.Dispose();
-            (audio as IDisposable)?.Dispose();
+            // Without a display the window and its textures are gone with it; their library would only fail.
+            if (!DisplayLoss.Lost) renderer?.Dispose();
+            audio.Dispose();
             _buttons?.Dispose();
-            Raylib.CloseWindow();
+            if (!DisplayLoss.Lost) Raylib.CloseWindow();
             log.Info("closed");
         }
     }
@@ -74,25 +98,56 @@ internal sealed class DesktopHost(FileLog log)
     /// Raylib saves its own screenshot on F12 into the folder that is current when the window opens;
     /// open it from a folder of ours (see <see cref="WindowScreenshots"/>), not wherever the game was started.
     /// </summary>
-    private void OpenWindow()
+    /// <returns>False when a signal asked the program to stop before the display answered.</returns>
+    private bool OpenWindow()
     {
-        DisplayCheck.Ensure();
-        _ = AssetPaths.Root;
-        var previous = Directory.GetCurrentDirectory();
+        if (!DisplayCheck.Ensure(() => _signalled)) return false;
+        // The folder the game was started from may be gone (deleted under a terminal); nothing needs it back.
+        string? previous;
+        try { previous = Directory.GetCurrentDirectory(); }
+        catch (IOException) { previous = null; }
         _screenshots = WindowScreenshots.Prepare(log);
         var folder = _screenshots?.Folder;
         try
         {
             if (folder != null && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+            log.Debug("window: opening");
+            QuietNativeLogs.WindowFailed = WindowFailed;
             Raylib.InitWindow((int)Camera.FrameWidth, (int)Camera.FrameHeight, Title);
+            QuietNativeLogs.WindowFailed = null;
+            DisplayLoss.WatchWindow();
+            DisplayCheck.Release();
+            log.Debug("window: open");
         }
         finally
         {
-            Directory.SetCurrentDirectory(previous);
+            if (previous != null && Directory.Exists(previous)) Directory.SetCurrentDirectory(previous);
         }
+        return true;
     }
 
-    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer)
+    /// <summary>Set in the program started again after the display refused its window once.</summary>
+    public const string WindowRetryVariable = "BUBBLE_BLOOM_WINDOW_RETRY";
+
+    /// <summary>
+    /// Inside the window library, which would go on to crash. The display answered the check a moment ago,
+    /// so a refusal now is most likely passing (a busy X server turns a connection away now and then):
+    /// nothing was written yet, so the program starts once more in place. A second refusal ends the start
+    /// with the reason, as for a display that is not there.
+    /// </summary>
+    private void WindowFailed(string reason)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (Environment.GetEnvironmentVariable(WindowRetryVariable) == null)
+        {
+            log.Info($"the display \"{display}\" refused the window ({reason}); starting once more");
+            RuntimeDiagnostics.StartAgain($"{WindowRetryVariable}=1");
+        }
+        log.Error($"the game cannot start: the window could not be opened on the display \"{display}\" ({reason})");
+        Environment.Exit(2);
+    }
+
+    private void Loop(GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer, DeferredAudioBackend audio)
     {
         double last = Raylib.GetTime();
         int loads = runtime.Scenes.LoadCount;
@@ -100,7 +155,7 @@ internal sealed class DesktopHost(FileLog log)
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        while (!DisplayLoss.Lost && !Raylib.WindowShouldClose() && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
             bench?.FrameStarting();
             double now = Raylib.GetTime();
@@ -110,38 +165,39 @@ internal sealed class DesktopHost(FileLog log)
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
-            pacer.Frame(now, runtime.InputQueue.Pending > 0);
+            bool hadInput = runtime.InputQueue.Pending > 0;
+            pacer.Frame(now, hadInput || bench?.Acting == true);
             if (input.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.Pressed(KeyboardKey.F12)) _screenshots?.KeepNewest();
             if (capture != null && input.Released(KeyboardKey.F12)) capture.Request();
 
             runtime.Frame(delta);
             prefetch.BeforeDraw(runtime);
-            if (RaylibRenderer.WindowIsFrame())
+            // Only what changed is drawn again into the kept frame; an unchanged frame is not even shown
+            // again (the software GL's pixel filling is nearly all of an idle scene's cost), but input
+            // is still read.
+            bool drew = renderer.DrawChanges(runtime.DrawList);
+            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            if (renderer.ShouldPresent(drew || hadInput || input.Pressed(KeyboardKey.F12), box, now))
             {
-                // The window is the frame: no render texture pass, captures read the back buffer.
-                Raylib.BeginDrawing();
-                renderer.DrawToScreen(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.CaptureScreen, runtime.Logger);
-                Raylib.EndDrawing();
-            }
-            else
-            {
-                renderer.DrawFrame(runtime.DrawList);
-                Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
                 Raylib.BeginDrawing();
                 renderer.Present(box);
                 Raylib.EndDrawing();
             }
+            else Raylib.PollInputEvents();
             prefetch.AfterDraw();
             tidy.FrameShown();
 
             bench?.FrameShown(runtime);
+            double wait = pacer.WaitAfter(Raylib.GetTime());
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             if (!shown)
             {
                 shown = true;
                 var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+                audio.Open(() => RaylibAudioBackend.CreateOrSilent(log.Info));
+                log.Info($"audio {(audio.Device is RaylibAudioBackend ? "raylib" : "silent")}");
             }
             if (runtime.Scenes.LoadCount != loads)
             {

@@ -87,17 +87,17 @@ public sealed class FileLog : IDisposable
         }
     }
 
-    /// <summary>The state folder and any missing parent as 0700.</summary>
-    private static void CreateFolders(string folder)
+    /// <summary>The state folder and any missing parent as 0700; a link in its place or at the log's own name is set aside, never written through.</summary>
+    private void CreateFolders(string folder)
     {
-        if (OperatingSystem.IsWindows())
+        void Say(string line)
         {
-            Directory.CreateDirectory(folder);
-            return;
+            try { _console.WriteLine(line); }
+            catch (IOException) { }
         }
-        var missing = new Stack<string>();
-        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = System.IO.Path.GetDirectoryName(f)) missing.Push(f);
-        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        OwnFolder.Ensure(folder, Say);
+        foreach (var file in new[] { Path!, Path + ".1" })
+            if (OwnFolder.IsLink(file)) Say($"{file} was a symlink; renamed to {OwnFolder.SetAside(file)}");
     }
 
     private void Drop(Exception e)

@@ -6,9 +6,11 @@ namespace Makeover.Desktop.Hosting;
 /// <summary>
 /// The .NET runtime opens a diagnostics socket and two debugger pipes in the temp folder for every process,
 /// and a crash leaves them behind. Only DOTNET_EnableDiagnostics=0 in the environment at start-up stops
-/// that (there is no runtimeconfig setting for it), so the shipped program starts itself once more, in
-/// place, with it set. Anyone who sets the variable themselves (to 1 for a debugger), or starts the program
-/// under a debugger or tracer, is left alone.
+/// that (the runtimeconfig has no setting the runtime reads for it), so the program starts itself once more,
+/// in place, with it set. The new image gets the very bytes of the arguments and environment it was started
+/// with (a file name need not be UTF-8) and the program file by its own name, so the process keeps its name.
+/// Anyone who sets the variable themselves (to 1 for a debugger), or starts the program under a debugger
+/// or tracer, is left alone.
 /// </summary>
 internal static unsafe partial class RuntimeDiagnostics
 {
@@ -20,31 +22,68 @@ internal static unsafe partial class RuntimeDiagnostics
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null) return;
         // Started under a debugger or a tracing tool: that is someone who wants diagnostics.
         if (System.Diagnostics.Debugger.IsAttached || Environment.GetEnvironmentVariable("DOTNET_DiagnosticPorts") != null) return;
-        string[] args;
+        StartAgain($"{Variable}=0");
+    }
+
+    /// <summary>
+    /// Starts the program again in this process with the arguments and environment it was started with, as
+    /// bytes, plus <paramref name="variable"/> ("NAME=value"); returns only when that cannot be done.
+    /// </summary>
+    public static void StartAgain(string variable)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        byte[] cmdline, environ;
         try
         {
-            args = File.ReadAllText("/proc/self/cmdline").Split('\0');
+            cmdline = File.ReadAllBytes("/proc/self/cmdline");
+            environ = File.ReadAllBytes("/proc/self/environ");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
-        if (args.Length > 0 && args[^1].Length == 0) args = args[..^1];
-        if (args.Length == 0) return;
-
-        var env = new List<string>();
-        foreach (System.Collections.DictionaryEntry entry in Environment.GetEnvironmentVariables()) env.Add($"{entry.Key}={entry.Value}");
-        env.Add($"{Variable}=0");
+        var args = Split(cmdline);
+        if (args.Count == 0) return;
+        var env = Split(environ);
+        // The variable's name is not set yet (callers look first); the runtime takes the first anyway.
+        env.Add(Encoding.UTF8.GetBytes(variable));
 
         // This image's endpoints would outlive it: the next one never learns of them.
         RemoveEndpoints(Environment.ProcessId);
         var argv = Block(args);
         var envp = Block(env);
-        fixed (byte* path = "/proc/self/exe\0"u8)
-            Exec(path, argv, envp);
-        // Still here: exec failed, and the program runs on with diagnostics as they were.
-        Free(argv, args.Length);
+        // Exec'd as /proc/self/exe the process would be called "exe"; by its real path it keeps its name.
+        var path = Block([ProgramFile() ?? "/proc/self/exe"u8.ToArray()]);
+        Exec(path[0], argv, envp);
+        // Still here: exec failed, and the program runs on as it is.
+        Free(argv, args.Count);
         Free(envp, env.Count);
+        Free(path, 1);
+    }
+
+    private static byte[]? ProgramFile()
+    {
+        var buffer = new byte[4096];
+        fixed (byte* b = buffer)
+        fixed (byte* link = "/proc/self/exe\0"u8)
+        {
+            nint n = ReadLink(link, b, (nuint)buffer.Length);
+            return n > 0 && n < buffer.Length ? buffer[..(int)n] : null;
+        }
+    }
+
+    /// <summary>The NUL-separated strings of a /proc file, bytes as they are.</summary>
+    public static List<byte[]> Split(ReadOnlySpan<byte> block)
+    {
+        var parts = new List<byte[]>();
+        while (block.Length > 0)
+        {
+            int end = block.IndexOf((byte)0);
+            if (end < 0) end = block.Length;
+            parts.Add(block[..end].ToArray());
+            block = end < block.Length ? block[(end + 1)..] : default;
+        }
+        return parts;
     }
 
     /// <summary>The runtime's own files for a process in the temp folder.</summary>
@@ -71,12 +110,12 @@ internal static unsafe partial class RuntimeDiagnostics
         }
     }
 
-    private static byte** Block(IReadOnlyList<string> strings)
+    private static byte** Block(List<byte[]> strings)
     {
         var block = (byte**)NativeMemory.AllocZeroed((nuint)(strings.Count + 1), (nuint)sizeof(byte*));
         for (int i = 0; i < strings.Count; i++)
         {
-            var bytes = Encoding.UTF8.GetBytes(strings[i]);
+            var bytes = strings[i];
             var s = (byte*)NativeMemory.Alloc((nuint)bytes.Length + 1);
             bytes.CopyTo(new Span<byte>(s, bytes.Length));
             s[bytes.Length] = 0;
@@ -90,6 +129,9 @@ internal static unsafe partial class RuntimeDiagnostics
         for (int i = 0; i < count; i++) NativeMemory.Free(block[i]);
         NativeMemory.Free(block);
     }
+
+    [LibraryImport("libc", EntryPoint = "readlink")]
+    private static partial nint ReadLink(byte* path, byte* buffer, nuint size);
 
     [LibraryImport("libc", EntryPoint = "execve")]
     private static partial int Exec(byte* path, byte** argv, byte** envp);

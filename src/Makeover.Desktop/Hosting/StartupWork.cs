@@ -5,14 +5,21 @@ using Makeover.Engine;
 namespace Makeover.Desktop.Hosting;
 
 /// <summary>
-/// What start-up can do while the window opens (a fifth of a second that is otherwise waited out): the
-/// preference store opened, the font atlas made on the CPU, the first scene's rasters read from the
-/// disk cache, and, when there is no cache yet, the SVG library started.
+/// What start-up does beside the main thread. While the window opens (a fifth of a second that is otherwise
+/// waited out) only the preference store is opened and the raster cache trimmed: the GL driver is loaded
+/// then, and a worker inside Skia or Raylib at that moment once in a few dozen starts had the window made
+/// with a GL function still unset. Once the window is open: the font atlas made on the CPU, the first
+/// scene's rasters read from the disk cache, and, when there is no cache yet, the SVG library started.
 /// </summary>
 internal sealed class StartupWork
 {
-    private StartupWork(Task<SqlitePreferenceStore> store, RasterCache rasters, RaylibTextures textures, ScenePrefetch prefetch)
+    private readonly FileLog _log;
+    private readonly bool _firstRun;
+
+    private StartupWork(FileLog log, bool firstRun, Task<SqlitePreferenceStore> store, RasterCache rasters, RaylibTextures textures, ScenePrefetch prefetch)
     {
+        _log = log;
+        _firstRun = firstRun;
         Store = store;
         Rasters = rasters;
         Textures = textures;
@@ -24,6 +31,7 @@ internal sealed class StartupWork
     public RaylibTextures Textures { get; }
     public ScenePrefetch Prefetch { get; }
 
+    /// <summary>Before the window: nothing here calls a native graphics library.</summary>
     public static StartupWork Begin(FileLog log)
     {
         var store = Task.Run(() => new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error));
@@ -33,13 +41,19 @@ internal sealed class StartupWork
         SvgRasterizer.Disk = rasters;
         SvgRasterizer.MemoryBudgetBytes = 0;
         _ = Task.Run(rasters.Trim);
+        var textures = new RaylibTextures();
+        var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, "scenes.txt"));
+        return new StartupWork(log, firstRun, store, rasters, textures, prefetch);
+    }
+
+    /// <summary>The window is open: the work that calls Skia and Raylib goes to workers now.</summary>
+    public void WindowOpened()
+    {
+        _log.Debug("start-up work: font atlas and first rasters on workers");
         RaylibFont.PrepareInBackground();
         // Parsing the first SVG costs a quarter of a second of library start-up; later runs read rasters
         // instead and never need it at start.
-        if (firstRun) _ = Task.Run(SvgRasterizer.Warm);
-        var textures = new RaylibTextures();
-        var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, "scenes.txt"));
-        prefetch.PrepareStart();
-        return new StartupWork(store, rasters, textures, prefetch);
+        if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
+        Prefetch.PrepareStart();
     }
 }

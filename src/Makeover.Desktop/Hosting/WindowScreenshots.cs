@@ -1,3 +1,5 @@
+using Makeover.Engine;
+
 namespace Makeover.Desktop.Hosting;
 
 /// <summary>
@@ -19,8 +21,10 @@ internal sealed class WindowScreenshots(string folder, FileLog log)
         var shots = new WindowScreenshots(Path.Combine(state, FolderName), log);
         try
         {
-            Directory.CreateDirectory(shots.Folder);
-            foreach (var file in Directory.EnumerateFiles(shots.Folder)) File.Delete(file);
+            // A link or a stranger's folder here is set aside: only our own folder is emptied, never followed.
+            OwnFolder.Ensure(shots.Folder, log.Error);
+            using var own = OwnFolder.Open(shots.Folder) ?? throw new IOException("it is not a folder of the game's");
+            foreach (var file in own.Files().Where(f => IsShot(f.Name))) own.Delete(file.Name);
             return shots;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -30,13 +34,19 @@ internal sealed class WindowScreenshots(string folder, FileLog log)
         }
     }
 
+    // Raylib's own names ("screenshot000.png"); nothing else in the folder is ours to remove.
+    private static bool IsShot(string name) =>
+        name.StartsWith("screenshot", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal);
+
     /// <summary>After an F12: all but the newest picture go.</summary>
     public void KeepNewest()
     {
         try
         {
-            var files = new DirectoryInfo(folder).GetFiles().OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal).ToList();
-            foreach (var old in files.Skip(1)) old.Delete();
+            using var own = OwnFolder.Open(folder);
+            if (own == null) return;
+            var files = own.Files().Where(f => IsShot(f.Name)).OrderByDescending(f => f.Written).ThenByDescending(f => f.Name, StringComparer.Ordinal).ToList();
+            foreach (var old in files.Skip(1)) own.Delete(old.Name);
             if (files.Count > 0 && !_told)
             {
                 _told = true;

@@ -11,6 +11,8 @@ internal static unsafe partial class X11Native
     private const string LibC = "libc";
 
     public const int GenericEvent = 35;
+    public const int XI_RawKeyPress = 13;
+    public const int XI_RawKeyRelease = 14;
     public const int XI_RawButtonPress = 15;
     public const int XI_RawButtonRelease = 16;
     public const int XI_RawTouchBegin = 22;
@@ -114,6 +116,8 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11)] public static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [LibraryImport(X11)] public static partial int XFree(void* data);
     [LibraryImport(X11)] public static partial nint XSetErrorHandler(delegate* unmanaged<nint, void*, int> handler);
+    [LibraryImport(X11)] public static partial int XGetInputFocus(nint display, out nuint focus, out int revertTo);
+    [LibraryImport(X11)] public static partial nuint XkbKeycodeToKeysym(nint display, byte keycode, int group, int level);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);

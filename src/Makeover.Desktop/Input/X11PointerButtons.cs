@@ -13,7 +13,9 @@ namespace Makeover.Desktop.Input;
 /// under the pointer; its release always counts, wherever it lands, as the window's own grab would have it.
 /// A finger on a touch screen moves the pointer and presses it without raw button events, so the first
 /// finger's raw touch begin and end count as a press and release too (a doubled press from both is harmless:
-/// only the first release clicks).
+/// only the first release clicks). Keys come the same way: the window library drops a press that shares its
+/// millisecond with the one before, so two quick Backspaces would delete one letter; raw key events count
+/// while our window has the focus.
 /// </summary>
 internal sealed unsafe class X11PointerButtons : IDisposable
 {
@@ -47,6 +49,11 @@ internal sealed unsafe class X11PointerButtons : IDisposable
 
     public PointerButtonQueue Queue { get; } = new();
 
+    /// <summary>Key presses (true) and releases as X key symbols, in order, filled by the reader.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<(nuint Keysym, bool Down)> Keys { get; } = new();
+
+    private readonly HashSet<int> _keysHeld = new();
+
     /// <summary>True once our window is known and every button event goes through <see cref="Queue"/>.</summary>
     public bool Ready => _ready;
 
@@ -71,6 +78,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 missing = $"the X server speaks XInput {major}.{minor}, raw events need 2.1";
             if (missing == null)
             {
+                Hosting.DisplayLoss.Watch(display);
                 Select(display, touches: major > 2 || minor >= 2);
                 var reader = new X11PointerButtons(display, opcode, log);
                 InstallErrorHandler(display);
@@ -91,7 +99,9 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     {
         byte* bits = stackalloc byte[4];
         new Span<byte>(bits, 4).Clear();
-        int[] kinds = touches ? [XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd] : [XI_RawButtonPress, XI_RawButtonRelease];
+        int[] kinds = touches
+            ? [XI_RawKeyPress, XI_RawKeyRelease, XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd]
+            : [XI_RawKeyPress, XI_RawKeyRelease, XI_RawButtonPress, XI_RawButtonRelease];
         foreach (int kind in kinds) bits[kind >> 3] |= (byte)(1 << (kind & 7));
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
@@ -120,7 +130,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
         var searching = System.Diagnostics.Stopwatch.StartNew();
         XEvent e;
         var fd = new PollFd { Fd = XConnectionNumber(_display), Events = POLLIN };
-        while (!_stop)
+        while (!_stop && !Hosting.DisplayLoss.Lost)
         {
             if (!_ready)
             {
@@ -137,7 +147,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 }
             }
             Poll(&fd, 1, 100);
-            while (!_stop && XPending(_display) > 0)
+            while (!_stop && !Hosting.DisplayLoss.Lost && XPending(_display) > 0)
             {
                 XNextEvent(_display, &e);
                 if (e.Type != GenericEvent) continue;
@@ -149,6 +159,13 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 if (!_ready) continue;
                 switch (kind)
                 {
+                    case XI_RawKeyPress when HasFocus():
+                        _keysHeld.Add(detail);
+                        Keys.Enqueue((XkbKeycodeToKeysym(_display, (byte)detail, 0, 0), true));
+                        break;
+                    case XI_RawKeyRelease when _keysHeld.Remove(detail):
+                        Keys.Enqueue((XkbKeycodeToKeysym(_display, (byte)detail, 0, 0), false));
+                        break;
                     case XI_RawButtonPress when detail == MainButton: Pressed(); break;
                     case XI_RawButtonRelease when detail == MainButton: Released(); break;
                     case XI_RawTouchBegin when _finger == null && IsTouchScreen(source):
@@ -162,7 +179,39 @@ internal sealed unsafe class X11PointerButtons : IDisposable
                 }
             }
         }
-        XCloseDisplay(_display);
+        // A dead connection is left as it is: closing it would talk to a server that is gone.
+        if (!Hosting.DisplayLoss.Lost) XCloseDisplay(_display);
+    }
+
+    /// <summary>Raw key events are the whole keyboard's: ours only while our window has the focus.</summary>
+    private bool HasFocus()
+    {
+        XGetInputFocus(_display, out var focus, out _);
+        if (focus == _window) return true;
+        // A window manager may keep the focus on the frame it put round our window.
+        for (nuint w = _window; w != 0 && w != _root;)
+        {
+            if (XQueryTree(_display, w, out _, out var parent, out var children, out _) == 0) break;
+            if (children != null) XFree(children);
+            if (parent == focus && parent != _root) return true;
+            w = parent;
+        }
+        // The focus follows the pointer (no window manager set one, or it went back to the root): ours when
+        // the pointer is over our window.
+        const nuint PointerRoot = 1;
+        return (focus == PointerRoot || focus == _root) && Deepest() == _window;
+    }
+
+    private nuint Deepest()
+    {
+        nuint w = _root;
+        for (int depth = 0; depth < 32; depth++)
+        {
+            if (XQueryPointer(_display, w, out _, out var child, out _, out _, out _, out _, out _) == 0) return 0;
+            if (child == 0) return w;
+            w = child;
+        }
+        return 0;
     }
 
     /// <summary>

@@ -46,6 +46,9 @@ public static class PngEncoder
         Chunk(output, "IEND", []);
     }
 
+    /// <summary>One chunk: length, type, data, CRC (for writers that add their own, such as text tags).</summary>
+    public static void WriteChunk(Stream output, string type, byte[] data) => Chunk(output, type, data);
+
     private static void Chunk(Stream output, string type, byte[] data)
     {
         Span<byte> word = stackalloc byte[4];

@@ -19,7 +19,16 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibFont _font = new();
     private readonly List<Vector2> _fan = new();
     private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
+    private readonly FrameDamage _damage = new();
     private RectF _clip;
+    private RectF _region;
+    private Letterbox _shownBox;
+    private IReadOnlyList<RectF> _lastRegions = [];
+    private bool _partial;
+    private bool _probe;
+    private int _changedInARow;
+    private int _fullPresents;
+    private double _shownAt = double.NegativeInfinity;
 
     public RaylibRenderer(RaylibTextures? textures = null)
     {
@@ -41,9 +50,70 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.GetScreenWidth() == (int)Camera.FrameWidth && Raylib.GetScreenHeight() == (int)Camera.FrameHeight
         && Raylib.GetRenderWidth() == (int)Camera.FrameWidth && Raylib.GetRenderHeight() == (int)Camera.FrameHeight;
 
+    /// <summary>
+    /// Draws into the game frame (kept from frame to frame) only what changed since the last call: the
+    /// box round what moved, every item touching it drawn again inside it. False when nothing changed,
+    /// so the frame on screen is still right.
+    /// </summary>
+    public bool DrawChanges(DrawList list)
+    {
+        if (_probe) Probe();
+        var regions = _damage.Update(list);
+        _lastRegions = regions;
+        _changedInARow = regions.Count == 0 ? 0 : _changedInARow + 1;
+        if (regions.Count == 0) return false;
+        Raylib.BeginTextureMode(_target);
+        foreach (var region in regions)
+        {
+            _region = region.Width >= Camera.FrameWidth && region.Height >= Camera.FrameHeight ? default : region;
+            Redrawn += (long)(region.Width * region.Height);
+            DrawItems(list);
+        }
+        Raylib.EndTextureMode();
+        FramesDrawn++;
+        _region = default;
+        _textures.EndFrame();
+        if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the window needs the frame shown again: something was drawn, the window changed, or a
+    /// second has passed (a window uncovered by another is repainted soon, with no exposure events to go by).
+    /// </summary>
+    public bool ShouldPresent(bool drew, Letterbox box, double now)
+    {
+        if (!drew && box == _shownBox && now - _shownAt < 1) return false;
+        // Only the changed boxes go to the window while it keeps what it showed (same size, shown within the second).
+        _partial = drew && box == _shownBox && now - _shownAt < 1 && KeepsBackBuffer == true;
+        _shownBox = box;
+        if (!_partial) _shownAt = now;
+        // Probed after a whole frame that followed changing ones, so a rotated older buffer cannot pass.
+        _probe = KeepsBackBuffer == null && !_partial && _changedInARow >= 3 && ++_fullPresents >= 30 && WindowIsFrame();
+        return true;
+    }
+
+    /// <summary>Pixels of the frame drawn again so far, and the frames that drew any (bench figures).</summary>
+    public long Redrawn { get; private set; }
+
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Whether the window's back buffer still holds the last frame shown after a swap (the software GL
+    /// on X does; many drivers rotate buffers): found out once by reading it back, null until then.
+    /// </summary>
+    public bool? KeepsBackBuffer { get; private set; }
+
+    /// <summary>Where the back buffer finding is told.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Draw everything again at the next frame.</summary>
+    public void Invalidate() => _damage.Invalidate();
+
     /// <summary>Draws the list into the game frame (not yet on screen).</summary>
     public void DrawFrame(DrawList list)
     {
+        _damage.Invalidate();
         Raylib.BeginTextureMode(_target);
         DrawItems(list);
         Raylib.EndTextureMode();
@@ -57,6 +127,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void DrawToScreen(DrawList list)
     {
+        _damage.Invalidate();
         DrawItems(list);
         _textures.EndFrame();
         if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
@@ -65,18 +136,27 @@ internal sealed class RaylibRenderer : IDisposable
     private void DrawItems(DrawList list)
     {
         var bg = list.Background;
+        // A partial redraw clears and draws inside its box only.
+        if (!_region.IsEmpty) SetScissor(_region);
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(bg.R), Byte(bg.G), Byte(bg.B), (byte)255));
         // Mirrored transforms flip the winding; nothing here is one-sided.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _clip = default;
+        _clip = _region;
         var toFrame = list.WorldToFrame;
         var items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Clip != _clip) SetClip(item.Clip);
             var m = item.Transform * toFrame;
+            if (!_region.IsEmpty && FrameDamage.Bounds(item, toFrame).Intersect(_region).IsEmpty)
+            {
+                // Outside the box: not drawn, but its texture counts as used this frame.
+                if (item.Kind == DrawKind.Sprite && item.Sprite is { } untouched && !item.Rect.IsEmpty) _textures.For(untouched, m, item.Rect);
+                continue;
+            }
+            var clip = _region.IsEmpty ? item.Clip : item.Clip.IsEmpty ? _region : item.Clip.Intersect(_region);
+            if (clip != _clip) SetClip(clip);
             if (item.Kind == DrawKind.Sprite) DrawSprite(item, m);
             else DrawText(item, m);
         }
@@ -89,9 +169,29 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Shows the game frame scaled to fit the window, bars around it. Call between BeginDrawing and EndDrawing.</summary>
     public void Present(Letterbox box)
     {
+        if (WindowIsFrame())
+        {
+            // A plain copy, no shading: the cheapest way for the software GL to put the frame up.
+            if (_partial) FrameCopy.RegionsToWindow(_target.Id, (int)Camera.FrameHeight, _lastRegions);
+            else FrameCopy.ToWindow(_target.Id, (int)Camera.FrameWidth, (int)Camera.FrameHeight);
+            return;
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var source = new Rectangle(0, 0, Camera.FrameWidth, -Camera.FrameHeight);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Compares the back buffer after a swap with the frame last shown whole.</summary>
+    private void Probe()
+    {
+        _probe = false;
+        if (!WindowIsFrame()) return;
+        var screen = ToRgb(Raylib.LoadImageFromScreen(), bottomUp: false);
+        var frame = Capture();
+        KeepsBackBuffer = screen.Width == frame.Width && screen.Height == frame.Height && screen.Rgb.AsSpan().SequenceEqual(frame.Rgb);
+        Log?.Invoke(KeepsBackBuffer == true
+            ? "the window keeps its last frame: only what changes is copied to it"
+            : "the window does not keep its last frame: the whole frame is copied to it each time");
     }
 
     /// <summary>The game frame as drawn last into the render texture, 8-bit RGB, top row first.</summary>
@@ -129,6 +229,11 @@ internal sealed class RaylibRenderer : IDisposable
         if (!_clip.IsEmpty) Raylib.EndScissorMode();
         _clip = clip;
         if (clip.IsEmpty) return;
+        SetScissor(clip);
+    }
+
+    private static void SetScissor(RectF clip)
+    {
         int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
         int x1 = (int)MathF.Ceiling(clip.Right), y1 = (int)MathF.Ceiling(clip.Top);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));

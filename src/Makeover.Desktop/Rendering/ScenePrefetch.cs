@@ -134,7 +134,9 @@ internal sealed class ScenePrefetch
             var lines = _drawn.SelectMany(p => p.Value.Select(r => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{r.Key}\t{r.X}\t{r.Y}")));
             if (_startScene != null) lines = lines.Prepend($"{StartMark}\t{_startScene}");
             var temp = _manifestPath + ".part";
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            // CreateNew after removing any leftover: a link at that name is never written through.
+            File.Delete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var writer = new StreamWriter(temp, options))
                 foreach (var line in lines) writer.WriteLine(line);

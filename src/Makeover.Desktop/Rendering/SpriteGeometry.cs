@@ -5,7 +5,7 @@ namespace Makeover.Desktop.Rendering;
 
 /// <summary>
 /// The visible part of a sprite's rectangle as a fan: point 0 is the hub, triangles are (0, i, i+1).
-/// Horizontal fills reveal from the left, vertical from the bottom, radial clockwise from the top.
+/// Horizontal fills reveal from the left, vertical from the bottom (or the top), radial clockwise from the top.
 /// Points are in the item's local units (y up).
 /// </summary>
 internal static class SpriteGeometry
@@ -24,6 +24,9 @@ internal static class SpriteGeometry
                 break;
             case FillMethod.Vertical:
                 Quad(new RectF(rect.X, rect.Y, rect.Width, rect.Height * amount), fan);
+                break;
+            case FillMethod.VerticalFromTop:
+                Quad(new RectF(rect.X, rect.Top - rect.Height * amount, rect.Width, rect.Height * amount), fan);
                 break;
             case FillMethod.Radial when amount < 1:
                 Radial(rect, amount, fan);

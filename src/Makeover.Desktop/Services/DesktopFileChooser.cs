@@ -12,6 +12,9 @@ public sealed class DesktopFileChooser(GameRuntime runtime) : IPicturePicker
 {
     private static readonly string[] Patterns = ["*.png", "*.jpg", "*.jpeg", "*.webp", "*.bmp", "*.gif"];
 
+    /// <summary>True when zenity or kdialog is on PATH.</summary>
+    public static bool Available => Command("/") != null;
+
     public bool Pick(string folder, Action<string?> done)
     {
         var psi = Command(folder);

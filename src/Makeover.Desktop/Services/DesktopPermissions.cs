@@ -22,7 +22,7 @@ public sealed class DesktopPermissions(Logger log, Func<string> albumFolder) : I
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            DesktopGallery.PrepareAlbumFolder(folder);
             var probe = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".probe");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return true;

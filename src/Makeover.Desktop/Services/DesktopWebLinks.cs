@@ -5,9 +5,14 @@ using Makeover.Game.Platform;
 
 namespace Makeover.Desktop.Services;
 
-/// <summary>Opens only http and https addresses, through xdg-open with an argument list (never a shell).</summary>
-public sealed class DesktopWebLinks(Logger log, string opener = "xdg-open") : IWebLinks
+/// <summary>
+/// Opens only http and https addresses and the pages shipped with the game (by their exact file
+/// address), through xdg-open with an argument list (never a shell).
+/// </summary>
+public sealed class DesktopWebLinks(Logger log, string opener = "xdg-open", IEnumerable<string>? shippedPages = null) : IWebLinks
 {
+    private readonly HashSet<string> _shippedPages = new(shippedPages ?? [], StringComparer.Ordinal);
+
     private readonly ConcurrentQueue<string> _lateFailures = new();
 
     /// <summary>Every address handed to the opener (for tests and tools).</summary>
@@ -22,9 +27,12 @@ public sealed class DesktopWebLinks(Logger log, string opener = "xdg-open") : IW
         && !string.IsNullOrEmpty(uri.Host)
         && !url.Any(char.IsControl);
 
+    /// <summary>A file address of one of the game's own pages, and only those.</summary>
+    public bool IsShippedPage(string url) => _shippedPages.Contains(url) && !url.Any(char.IsControl);
+
     public bool Open(string url)
     {
-        if (!IsWebAddress(url))
+        if (!IsWebAddress(url) && !IsShippedPage(url))
         {
             log.Error("refused to open a non-web address: " + url);
             return false;

@@ -65,12 +65,16 @@ public sealed class AnimationClip
         return this;
     }
 
-    /// <summary>Calls <paramref name="methodName"/> (no arguments, or one string) on the animator object's behaviours.</summary>
-    public AnimationClip AddEvent(float time, string methodName, string? argument = null)
+    /// <summary>
+    /// At <paramref name="time"/>, calls <paramref name="call"/> on each behaviour of type <typeparamref name="T"/>
+    /// on the animator's object (<c>AddEvent&lt;sound&gt;(0.1f, s => s.soap())</c>).
+    /// </summary>
+    public AnimationClip AddEvent<T>(float time, Action<T> call) where T : Behaviour
     {
+        ArgumentNullException.ThrowIfNull(call);
         int i = _events.Count;
         while (i > 0 && _events[i - 1].Time > time) i--;
-        _events.Insert(i, new AnimationEvent(time, methodName, argument));
+        _events.Insert(i, AnimationEvent.For(time, call));
         return this;
     }
 }

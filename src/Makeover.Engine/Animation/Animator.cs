@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace Makeover.Engine;
 
@@ -12,7 +11,6 @@ public sealed class Animator : Component, IAnimated
 {
     // a clip far shorter than a frame must not spin through thousands of passes
     private const int MaxPassesPerFrame = 16;
-    private const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly List<AnimationClip> _states = new();
     private AnimationClip? _clip;
@@ -136,23 +134,12 @@ public sealed class Animator : Component, IAnimated
         bool received = false;
         foreach (var c in Owner.Components.ToArray())
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            var method = FindReceiver(b, e.MethodName, e.Argument != null);
-            if (method == null) continue;
+            if (c is not Behaviour b || b.IsDestroyed || !e.Receives(b)) continue;
             received = true;
-            object?[]? args = method.GetParameters().Length == 1 ? [e.Argument ?? ""] : null;
-            Owner.Runtime.Lifecycle.Call(b, () => method.Invoke(b, args), e.MethodName);
+            Owner.Runtime.Lifecycle.Call(b, () => e.Send(b), "animation event");
         }
         if (!received)
-            Log.Error($"animation event \"{e.MethodName}\" of \"{_clip?.Name}\" on \"{Owner.Name}\" has no receiver");
-    }
-
-    private static MethodInfo? FindReceiver(Behaviour b, string name, bool withArgument)
-    {
-        var type = b.GetType();
-        var none = type.GetMethod(name, Methods, Type.EmptyTypes);
-        var text = type.GetMethod(name, Methods, [typeof(string)]);
-        return withArgument ? text ?? none : none ?? text;
+            Log.Error($"animation event for {e.Receiver} of \"{_clip?.Name}\" on \"{Owner.Name}\" has no receiver");
     }
 
     private void Bind(AnimationClip clip)

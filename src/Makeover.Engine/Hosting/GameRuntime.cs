@@ -109,7 +109,11 @@ public sealed class GameRuntime : IDisposable
         }
         if (steps == MaxPhysicsSteps) Clock.PhysicsAccumulator = Math.Min(Clock.PhysicsAccumulator, FrameClock.FixedStep);
 
-        Pointer.Process(events);
+        // What the player's clicks and typing write is theirs; a store that could not read its file needs to know.
+        var aware = PreferenceStore as IPlayerInputAware;
+        if (aware != null) aware.HandlingPlayerInput = true;
+        try { Pointer.Process(events); }
+        finally { if (aware != null) aware.HandlingPlayerInput = false; }
         Lifecycle.RunUpdates();
         Scheduler.RunDueCalls();
         Scheduler.RunRoutines();

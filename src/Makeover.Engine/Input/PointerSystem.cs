@@ -53,6 +53,8 @@ internal sealed class PointerSystem(GameRuntime runtime)
         _last = p;
         Held = true;
         var hit = HitTest(p);
+        // The play-by-play of a debug log: every press, where and on what.
+        runtime.Logger.Debug(FormattableString.Invariant($"press at ({p.X:0}, {p.Y:0}) on {hit?.Name ?? "nothing"}"));
         _pressHit = hit;
         _clickCancelled = false;
         var data = Data(p, hit);

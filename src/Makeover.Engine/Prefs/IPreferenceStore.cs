@@ -16,3 +16,12 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Makes every write so far durable.</summary>
     void Commit();
 }
+
+/// <summary>
+/// A store told when the player's own input is being handled (clicks, taps, typed text), so that a
+/// store that could not read its file can tell the player's changes from the game's own writes.
+/// </summary>
+public interface IPlayerInputAware
+{
+    bool HandlingPlayerInput { get; set; }
+}

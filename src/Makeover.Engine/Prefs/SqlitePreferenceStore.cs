@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -13,8 +14,13 @@ namespace Makeover.Engine;
 /// A file that fails its check at open (damaged, or a <c>prefs</c> table that is not ours) is moved
 /// aside and replaced; a read-only file is read and changes are kept for this run; a path that
 /// can't hold a database leaves the store in memory. The constructor never throws.
+/// A file that can't even be read at start (an exclusive lock) is waited for briefly; after that the
+/// game runs on defaults, and once the file is readable a write that only echoed a default gives way
+/// to the stored value (what the player's own clicks and typing wrote is saved, see <see cref="HandlingPlayerInput"/>).
+/// Changes held back by a lasting lock, or left unsaved at close, are kept in a side file that the
+/// next start merges. No link is opened in place of the database, its WAL files or its folder.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPlayerInputAware
 {
     // Result codes that mean the file itself is bad, as opposed to locked or unwritable.
     private const int SqliteCorrupt = 11;
@@ -28,10 +34,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private const long LockReportMs = 2000;
     // Closing waits at most this long for a lock or for space before it gives up on what is unsaved.
     private const long CloseWaitMs = 3000;
+    // A file that can't even be read at start is tried again for this long before the game starts without it.
+    private const long StartWaitMs = 1500;
     // The WAL is folded into the file every this many pages, so it stays small on a small disk.
     private const int CheckpointPages = 32;
 
-    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode FileMode600 = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OthersBits = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
@@ -72,6 +79,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private bool _problemLogged;
     private long _troubleSince;
 
+    // The file could not be read: reads gave defaults, and the game's own writes may only echo them.
+    private bool _blind;
+    private bool _keptStored;
+    private volatile bool _playerInput;
+    // Written while blind by the player's own input: saved over what the file holds.
+    private readonly HashSet<string> _changedBlind = new(StringComparer.Ordinal);
+    // Written while blind by the game itself: the stored value, if any, wins.
+    private readonly HashSet<string> _tentative = new(StringComparer.Ordinal);
+    // Changes the last run could not save, merged from the side file; it goes once they are in.
+    private bool _sideLoaded;
+    // While a lock lasts, the unsaved changes are kept in the side file too, so a kill loses none of them.
+    private bool _sideWritten;
+    private int _unsavedVersion;
+    private int _sideVersion;
+
     public SqlitePreferenceStore(string path, Action<string>? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -83,13 +105,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _mode = Mode.Memory;
             return;
         }
+        LoadSideFile();
         lock (_writeLock)
         {
             var result = Connect();
+            // Unreadable (an exclusive lock): worth a short wait, as the game would otherwise start blind.
+            var until = Environment.TickCount64 + StartWaitMs;
+            var delay = RetryFirstMs;
+            while (result.Outcome == Outcome.Retry && _reader is null && Environment.TickCount64 + delay <= until)
+            {
+                Thread.Sleep(delay);
+                delay = Math.Min(delay * 2, RetryMaxMs);
+                result = Connect();
+            }
             if (result.Outcome == Outcome.Retry)
             {
                 // Locked at start-up: what can be read is served now, the rest is set up once the lock goes.
                 _troubleSince = Environment.TickCount64;
+                if (_reader is null)
+                {
+                    lock (_gate)
+                        _blind = true;
+                    _log?.Invoke($"preferences: {FilePath} is locked by another program and can't be read; the game starts with its defaults, and once the file is free only what the player changes is written over what it holds");
+                }
+                StartRetrying();
+            }
+            else if (_mode == Mode.Ready && _unsaved.Count > 0)
+            {
                 StartRetrying();
             }
         }
@@ -97,6 +139,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     /// <summary>The database file asked for (full path), even when the store fell back to memory.</summary>
     public string FilePath { get; }
+
+    /// <summary>Beside the file: changes a run could not save before it closed, merged by the next start.</summary>
+    public string SidePath => FilePath + "-unsaved";
+
+    /// <summary>Set by the runtime while it hands the player's clicks and typing to the game.</summary>
+    public bool HandlingPlayerInput
+    {
+        get => _playerInput;
+        set => _playerInput = value;
+    }
 
     /// <summary>True when the file could not be used and nothing will outlive this process.</summary>
     public bool IsInMemory
@@ -143,7 +195,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (TryUnsaved(key, out var write))
                 return write.Kind == ValueKind.Int ? write.Int : defaultValue;
             // Only this store writes ints, but a hand-edited file could hold a wider number.
-            return ReadStored(key) is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
+            var stored = ReadStored(key, out var reached);
+            var value = stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
+            if (!reached)
+                ReadBlind();
+            return value;
         }
     }
 
@@ -155,7 +211,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ThrowIfDisposed();
             if (TryUnsaved(key, out var write))
                 return write.Kind == ValueKind.Text ? write.Text! : defaultValue;
-            return ReadStored(key) as string ?? defaultValue;
+            var value = ReadStored(key, out var reached) as string ?? defaultValue;
+            if (!reached)
+                ReadBlind();
+            return value;
         }
     }
 
@@ -167,7 +226,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ThrowIfDisposed();
             if (TryUnsaved(key, out var write))
                 return write.Kind != ValueKind.Deleted;
-            return ReadStored(key) is not null;
+            var found = ReadStored(key, out var reached) is not null;
+            if (!reached)
+                ReadBlind();
+            return found;
         }
     }
 
@@ -205,6 +267,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             foreach (var (key, write) in _pending)
                 _unsaved[key] = write;
             _pending.Clear();
+            _unsavedVersion++;
             if (_mode is Mode.ReadOnly or Mode.Memory)
                 return;
             if (_retrier != null)
@@ -213,7 +276,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 return;
             }
             // The background thread may be between attempts; then it takes these with its own.
-            if (_mode != Mode.Ready || !_writeLock.TryEnter())
+            // Blind writes wait for it too: it first checks them against what the file holds.
+            if (_mode != Mode.Ready || _blind || !_writeLock.TryEnter())
             {
                 StartRetrying();
                 return;
@@ -224,6 +288,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 if (result.Outcome == Outcome.Done)
                 {
                     _unsaved.Clear();
+                    AllSaved();
                     return;
                 }
                 StartRetrying();
@@ -284,14 +349,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         var delay = RetryFirstMs;
         while (true)
         {
-            if (_mode == Mode.Connecting)
-                result = Connect();
-            if (_mode == Mode.Ready)
+            result = _mode == Mode.Connecting ? Connect() : new Result(Outcome.Done, null);
+            if (_mode == Mode.Ready && result.Outcome == Outcome.Done)
+            {
+                result = Reconcile();
+                lock (_gate)
+                    left = new Dictionary<string, PendingWrite>(_unsaved, StringComparer.Ordinal);
+            }
+            if (_mode == Mode.Ready && result.Outcome == Outcome.Done)
                 result = Save(left);
             if (result.Outcome == Outcome.Done && _mode == Mode.Ready)
             {
                 lock (_gate)
                     _unsaved.Clear();
+                AllSaved();
                 return;
             }
             if (_mode is Mode.ReadOnly or Mode.Memory || Environment.TickCount64 + delay > until)
@@ -299,9 +370,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Thread.Sleep(delay);
             delay = Math.Min(delay * 2, RetryMaxMs);
         }
-        // Said whatever came before; this line is the one that tells what was lost.
+        // Said whatever came before; this line is the one that tells what was lost, or where it was kept.
         var keys = string.Join(", ", left.Keys.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
-        _log?.Invoke($"preferences: closing with {left.Count} change(s) not saved to {FilePath} ({result.Message ?? "the file could not be written"}): {keys}");
+        var why = result.Message ?? "the file could not be written";
+        if (WriteSideFile(left, out var error))
+            _log?.Invoke($"preferences: closing with {left.Count} change(s) not saved to {FilePath} ({why}); kept them in {SidePath} for the next start: {keys}");
+        else
+            _log?.Invoke($"preferences: closing with {left.Count} change(s) not saved to {FilePath} ({why}; {error}), they are lost: {keys}");
     }
 
     private void Stage(string key, PendingWrite write)
@@ -310,7 +385,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             ThrowIfDisposed();
             _pending[key] = write;
+            if (!_blind || _changedBlind.Contains(key))
+                return;
+            // The player's click or typing: their change. Anything else may be a default read blind, echoed back.
+            if (_playerInput)
+            {
+                _changedBlind.Add(key);
+                _tentative.Remove(key);
+            }
+            else
+            {
+                _tentative.Add(key);
+            }
         }
+    }
+
+    /// <summary>Under <see cref="_gate"/>: a read could not reach the file, so it gave its default.</summary>
+    private void ReadBlind()
+    {
+        if (_mode is not (Mode.ReadOnly or Mode.Memory))
+            _blind = true;
     }
 
     private bool TryUnsaved(string key, out PendingWrite write) =>
@@ -339,6 +433,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 var result = _mode == Mode.Connecting ? Connect() : new Result(Outcome.Done, null);
                 if (result.Outcome == Outcome.Done && _mode == Mode.Ready)
+                    result = Reconcile();
+                if (result.Outcome == Outcome.Done && _mode == Mode.Ready)
                 {
                     Dictionary<string, PendingWrite> batch;
                     lock (_gate)
@@ -356,6 +452,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                             }
                             if (_unsaved.Count > 0)
                                 continue;
+                            AllSaved();
                             Recovered();
                             _retrier = null;
                             return;
@@ -371,9 +468,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     }
                 }
                 Note(result);
+                KeepAside();
             }
             delay = Math.Min(delay * 2, RetryMaxMs);
         }
+    }
+
+    /// <summary>Once saving has been held back a while, the side file gets what is unsaved (each time it changes).</summary>
+    private void KeepAside()
+    {
+        if (Environment.TickCount64 - _troubleSince < LockReportMs)
+            return;
+        Dictionary<string, PendingWrite> left;
+        int version;
+        lock (_gate)
+        {
+            if (_unsavedVersion == _sideVersion || _unsaved.Count == 0)
+                return;
+            left = new Dictionary<string, PendingWrite>(_unsaved, StringComparer.Ordinal);
+            version = _unsavedVersion;
+        }
+        if (!WriteSideFile(left, out _))
+            return;
+        _sideWritten = true;
+        _sideVersion = version;
     }
 
     /// <summary>Logs a lasting problem once: a lock only once it has lasted, anything else at once.</summary>
@@ -398,7 +516,182 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 return;
             _problemLogged = false;
         }
-        _log?.Invoke($"preferences: saving to {FilePath} again, nothing was lost");
+        _log?.Invoke(_keptStored
+            ? $"preferences: saving to {FilePath} again"
+            : $"preferences: saving to {FilePath} again, nothing was lost");
+    }
+
+    /// <summary>
+    /// Once a file that could not be read at start is readable: writes made without seeing it that were
+    /// not the player's changes give way to what the file holds, so no default lands over a stored value.
+    /// Called under <see cref="_writeLock"/> with the store ready.
+    /// </summary>
+    private Result Reconcile()
+    {
+        List<string> kept = [];
+        lock (_gate)
+        {
+            if (!_blind)
+                return new Result(Outcome.Done, null);
+            foreach (var key in _tentative)
+            {
+                if (!_unsaved.ContainsKey(key) && !_pending.ContainsKey(key))
+                    continue;
+                _selectKey!.Value = key;
+                object? stored;
+                try
+                {
+                    stored = _select!.ExecuteScalar();
+                }
+                catch (SqliteException e)
+                {
+                    return new Result(Outcome.Retry, e.Message, Code: e.SqliteErrorCode);
+                }
+                if (stored is null)
+                    continue;
+                _unsaved.Remove(key);
+                _pending.Remove(key);
+                kept.Add(key);
+            }
+            _blind = false;
+            _tentative.Clear();
+            _changedBlind.Clear();
+            _keptStored |= kept.Count > 0;
+        }
+        if (kept.Count > 0)
+        {
+            var keys = string.Join(", ", kept.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
+            _log?.Invoke($"preferences: {FilePath} can be read again; it keeps its stored values of {keys} over what the game set without seeing them (the player's own changes are saved)");
+        }
+        else
+        {
+            _log?.Invoke($"preferences: {FilePath} can be read again; this run's changes are saved over it");
+        }
+        return new Result(Outcome.Done, null);
+    }
+
+    /// <summary>
+    /// Reads the side file of a run that closed with changes unsaved: they were acknowledged, so they
+    /// count as this run's, ahead of what the file holds. One that does not parse is kept aside.
+    /// </summary>
+    private void LoadSideFile()
+    {
+        var path = SidePath;
+        try
+        {
+            if (!File.Exists(path) || OwnFolder.IsLink(path))
+                return;
+            var loaded = new Dictionary<string, PendingWrite>(StringComparer.Ordinal);
+            using (var document = JsonDocument.Parse(File.ReadAllBytes(path)))
+            {
+                foreach (var change in document.RootElement.GetProperty("changes").EnumerateArray())
+                {
+                    var key = change.GetProperty("key").GetString() ?? throw new JsonException("a change without a key");
+                    if (change.TryGetProperty("int", out var i))
+                        loaded[key] = new PendingWrite(ValueKind.Int, i.GetInt32(), null);
+                    else if (change.TryGetProperty("text", out var t))
+                        loaded[key] = new PendingWrite(ValueKind.Text, 0, t.GetString() ?? "");
+                    else
+                        loaded[key] = new PendingWrite(ValueKind.Deleted, 0, null);
+                }
+            }
+            lock (_gate)
+            {
+                foreach (var (key, write) in loaded)
+                    _unsaved[key] = write;
+                _sideLoaded = true;
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            try
+            {
+                var kept = OwnFolder.SetAside(path);
+                _log?.Invoke($"preferences: {path} is damaged ({e.Message}); kept it as {kept}");
+            }
+            catch (IOException)
+            {
+                // Left where it is; it is tried again next start.
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"preferences: can't read {path} ({e.Message}); the changes in it are not merged this run");
+        }
+    }
+
+    /// <summary>Writes the changes to the side file: aside first, flushed, then renamed over the old one.</summary>
+    private bool WriteSideFile(Dictionary<string, PendingWrite> changes, out string? error)
+    {
+        error = null;
+        var path = SidePath;
+        var temp = path + ".part";
+        try
+        {
+            File.Delete(temp);
+            var options = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = FileMode600;
+            using (var stream = new FileStream(temp, options))
+            {
+                using (var json = new Utf8JsonWriter(stream))
+                {
+                    json.WriteStartObject();
+                    json.WriteStartArray("changes");
+                    foreach (var (key, write) in changes.OrderBy(c => c.Key, StringComparer.Ordinal))
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("key", key);
+                        if (write.Kind == ValueKind.Int)
+                            json.WriteNumber("int", write.Int);
+                        else if (write.Kind == ValueKind.Text)
+                            json.WriteString("text", write.Text);
+                        else
+                            json.WriteBoolean("deleted", true);
+                        json.WriteEndObject();
+                    }
+                    json.WriteEndArray();
+                    json.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            // A rename replaces a link in the way; it never writes through it.
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do.
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Everything committed is in the file: the side file of an earlier run has been merged.</summary>
+    private void AllSaved()
+    {
+        if (!_sideLoaded && !_sideWritten)
+            return;
+        var merged = _sideLoaded;
+        _sideLoaded = _sideWritten = false;
+        _sideVersion = _unsavedVersion;
+        try
+        {
+            File.Delete(SidePath);
+            if (merged)
+                _log?.Invoke($"preferences: the changes the last run could not save are now in {FilePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Merged already: loading it again next time writes the same values.
+        }
     }
 
     /// <summary>Writes one batch in one transaction; takes the lock without waiting for it.</summary>
@@ -478,10 +771,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         new(Outcome.Retry, raw.sqlite3_errmsg(db).utf8_to_string(), Code: rc);
 
     /// <summary>The stored value (long, string, byte[] or DBNull), or null when the key is absent.</summary>
-    private object? ReadStored(string key)
+    private object? ReadStored(string key, out bool reached)
     {
+        reached = true;
         if (_select is null)
+        {
+            reached = _mode is Mode.Memory;
             return null;
+        }
         _selectKey!.Value = key;
         try
         {
@@ -489,6 +786,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (SqliteException e)
         {
+            reached = false;
             Report($"preferences: read of a key failed, using its default ({e.Message})");
             return null;
         }
@@ -504,15 +802,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             var folder = Path.GetDirectoryName(path);
+            // A link or a stranger's folder in its place is set aside, so nothing is written through it.
             if (!string.IsNullOrEmpty(folder))
-            {
-                if (OperatingSystem.IsWindows())
-                    Directory.CreateDirectory(folder);
-                else if (Directory.Exists(folder))
-                    Tighten(folder);
-                else
-                    CreateFolders(folder);
-            }
+                OwnFolder.Ensure(folder, line => _log?.Invoke("preferences: " + line));
+            SetAsideLinks(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -548,15 +841,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return true;
     }
 
-    /// <summary>Creates the folder and each missing parent as 0700 (the runtime gives the mode to the last one only).</summary>
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private static void CreateFolders(string folder)
+    /// <summary>
+    /// The database and SQLite's files beside it are never opened through a link (SQLite would follow it
+    /// into another database): a link is renamed aside, never what it points at. A folder where the WAL
+    /// or its index goes would stop every write, so it goes aside too.
+    /// </summary>
+    private void SetAsideLinks(string path)
     {
-        var missing = new Stack<string>();
-        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f))
-            missing.Push(f);
-        while (missing.Count > 0)
-            Directory.CreateDirectory(missing.Pop(), FolderMode);
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            var file = path + suffix;
+            var link = OwnFolder.IsLink(file);
+            if (!link && (suffix.Length == 0 || !Directory.Exists(file)))
+                continue;
+            var kept = OwnFolder.SetAside(file);
+            _log?.Invoke(link
+                ? $"preferences: {file} is a symlink; left what it points at alone, renamed the link to {kept}"
+                : $"preferences: {file} is a folder where SQLite keeps its own file; renamed it to {kept}");
+        }
     }
 
     // Only ever takes bits away, so a file made read-only stays read-only.

@@ -10,4 +10,6 @@ public enum FillMethod
     Vertical,
     /// <summary>Reveals clockwise from the top.</summary>
     Radial,
+    /// <summary>Reveals from the top edge down (a hem taken up).</summary>
+    VerticalFromTop,
 }

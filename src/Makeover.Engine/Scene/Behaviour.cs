@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Makeover.Engine;
 
@@ -10,9 +9,6 @@ namespace Makeover.Engine;
 /// when disabled or hidden, <see cref="OnDestroy"/>. Trigger callbacks: enter, stay on every physics step
 /// (the first included), exit. A callback that throws is logged and the frame goes on.
 /// </summary>
-// Delayed calls and animation events still find their methods by name: keep every behaviour's methods
-// in a trimmed or precompiled build, until those calls take delegates.
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Receivers)]
 public abstract class Behaviour : Component
 {
     internal bool Awoken;
@@ -31,12 +27,17 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExit(BoxCollider other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
-    /// <summary>Calls this behaviour's own method <paramref name="methodName"/> after <paramref name="delay"/> s of scaled time.</summary>
-    public void Invoke(string methodName, float delay) => Owner.Runtime.Scheduler.Invoke(this, methodName, delay);
+    /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="delay"/> s of scaled time, unless this behaviour is
+    /// destroyed first. Given as a method group (<c>Invoke(done, 2f)</c>), so a renamed method breaks the build.
+    /// </summary>
+    public void Invoke(Action call, float delay) => Owner.Runtime.Scheduler.Invoke(this, call, delay);
 
+    /// <summary>Drops every delayed call this behaviour has made.</summary>
     public void CancelInvoke() => Owner.Runtime.Scheduler.CancelInvokes(this);
 
-    public bool IsInvoking(string methodName) => Owner.Runtime.Scheduler.IsInvoking(this, methodName);
+    /// <summary>A call to the same method of the same object is waiting.</summary>
+    public bool IsInvoking(Action call) => Owner.Runtime.Scheduler.IsInvoking(this, call);
 
     /// <summary>Starts a timed routine; it runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Owner.Runtime.Scheduler.Start(this, routine);
@@ -45,11 +46,4 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Owner.Runtime.Scheduler.StopRoutines(this);
-
-    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Receivers =
-        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
-        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
-
-    internal MethodInfo? FindMethod(string name) =>
-        GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
 }

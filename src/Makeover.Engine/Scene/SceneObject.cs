@@ -84,6 +84,14 @@ public sealed class SceneObject
         UpdateHierarchyState();
     }
 
+    /// <summary>Moves this object to the end of its parent's children, so it draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null || _parent._children[^1] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
     /// <summary>Keeps this object's whole tree alive across scene loads.</summary>
     public void DontDestroyOnLoad()
     {

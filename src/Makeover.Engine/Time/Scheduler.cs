@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Makeover.Engine;
 
-/// <summary>Delayed calls by method name (scaled time) and timed routines.</summary>
+/// <summary>Delayed calls (scaled time) and timed routines.</summary>
 internal sealed class Scheduler(GameRuntime runtime)
 {
     private readonly List<DelayedCall> _calls = new();
@@ -12,20 +12,19 @@ internal sealed class Scheduler(GameRuntime runtime)
     public int PendingCalls => _calls.Count;
     public int RunningRoutines => _routines.Count;
 
-    public void Invoke(Behaviour b, string method, float delay)
+    public void Invoke(Behaviour b, Action call, float delay)
     {
-        var mi = b.FindMethod(method);
-        if (mi == null)
+        if (call == null)
         {
-            runtime.Logger.Error($"{b.GetType().Name} has no method \"{method}\" to invoke");
+            runtime.Logger.Error($"{b.GetType().Name} on \"{b.Name}\": a delayed call without anything to call");
             return;
         }
-        _calls.Add(new DelayedCall(b, method, mi, runtime.Clock.Elapsed + Math.Max(0, delay), _order++));
+        _calls.Add(new DelayedCall(b, call, runtime.Clock.Elapsed + Math.Max(0, delay), _order++));
     }
 
     public void CancelInvokes(Behaviour b) => _calls.RemoveAll(c => c.Target == b);
 
-    public bool IsInvoking(Behaviour b, string method) => _calls.Exists(c => c.Target == b && c.Method == method);
+    public bool IsInvoking(Behaviour b, Action call) => _calls.Exists(c => c.Target == b && c.Call.Equals(call));
 
     public void Forget(Behaviour b)
     {
@@ -44,7 +43,7 @@ internal sealed class Scheduler(GameRuntime runtime)
         {
             if (!_calls.Remove(c)) continue; // cancelled by an earlier call
             if (c.Target.IsDestroyed) continue;
-            runtime.Lifecycle.Call(c.Target, () => c.Info.Invoke(c.Target, null), c.Method);
+            runtime.Lifecycle.Call(c.Target, c.Call, "delayed call");
         }
     }
 
@@ -147,5 +146,5 @@ internal sealed class Scheduler(GameRuntime runtime)
         }
     }
 
-    private sealed record DelayedCall(Behaviour Target, string Method, System.Reflection.MethodInfo Info, double Due, long Order);
+    private sealed record DelayedCall(Behaviour Target, Action Call, double Due, long Order);
 }

@@ -21,8 +21,9 @@ public static class SoundCatalog
     /// Hands out every clip now, unrendered, and renders them one after another on one worker, in recipe
     /// order (effects first, the long music after them). One worker, not one per clip: rendering them all
     /// at once made the start-up's memory peak (every clip's buffers alive together) for little gain.
+    /// Clips in <paramref name="cache"/> are read instead of rendered; rendered ones are stored there.
     /// </summary>
-    public static void RenderInBackground()
+    public static void RenderInBackground(ISoundCache? cache = null)
     {
         if (background) return;
         background = true;
@@ -37,7 +38,16 @@ public static class SoundCatalog
         {
             foreach (var (name, samples) in queue)
             {
-                try { samples.SetResult(SoundSynth.Render(name)); }
+                try
+                {
+                    var rendered = cache?.TryRead(name);
+                    if (rendered == null)
+                    {
+                        rendered = SoundSynth.Render(name);
+                        cache?.Write(name, rendered);
+                    }
+                    samples.SetResult(rendered);
+                }
                 catch (Exception e) { samples.SetException(e); }
                 // A recipe's working buffers are large arrays, which only a full collection takes back:
                 // without one they pile up over the recipes into the start-up's memory peak.

@@ -26,4 +26,14 @@ public static partial class StudioLayout
 
     // Round the base of the neck and over the chest.
     public static readonly CharacterLayout.Placement Necklace = new("studio/necklace", 300f, 470f, 220f, 170f);
+
+    // Canvas y of each dress's hem (read off its art). A hem below the knee line hides trousers and socks,
+    // so with either of them on, that dress is worn cut at the line: a long tunic over the legs.
+    public static readonly float[] DressHems = [760f, 914f, 801f, 793f, 773f, 735f, 809f, 870f];
+    public const float KneeLine = 810f;
+
+    /// <summary>The share of the dress box, from its top, that shows when the dress is worn as a tunic.</summary>
+    public static float TunicFill => (KneeLine - (Dress.Y - Dress.Height / 2)) / Dress.Height;
+
+    public static bool LongDress(int id) => id >= 0 && id < DressHems.Length && DressHems[id] > KneeLine;
 }

@@ -9,6 +9,12 @@ public static partial class StudioLayout
     // Drawn per girl in her hair colour: studio/hair_<NN>_c<girl>. Reaches from the bun tops to past the shoulders.
     public static readonly CharacterLayout.Placement Hair = new("studio/hair", 300f, 336f, 520f, 640f);
 
+    // Hair items with a bun on top: a hat goes on behind the hair, so the bun stands up in front of
+    // its crown instead of vanishing under it.
+    public static readonly int[] BunOnTop = [6];
+
+    public static bool HatBehindHair(int hair) => BunOnTop.Contains(hair);
+
     // Both ears, from the lobes down to where the longest drops hang.
     public static readonly CharacterLayout.Placement Earing = new("studio/earing", 300f, 324f, 328f, 108f);
 

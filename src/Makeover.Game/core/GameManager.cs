@@ -28,10 +28,28 @@ public class GameManager
     /// <summary>The photo's backdrop (-1: the makeup room itself) and the stickers stuck on the picture.</summary>
     public int background = -1;
     public List<StickerSpot> stickers = [];
+    /// <summary>The picture picked with the gallery button for this makeover's photos; null when none.</summary>
+    public string? pickedPicture;
+    /// <summary>Set by "Wear this again": the next makeup opens finished, at the camera; its grid clears it.</summary>
+    public bool openAtCamera;
     /// <summary>Set by Play until a character is picked; the loading screen then shows no advert.</summary>
     public bool letPlayBtn;
 
     public static GameManager Instance => instance ??= new GameManager();
+
+    /// <summary>
+    /// A girl was picked for a new makeover: no colours, nothing taken off, no makeup, no backdrop, no
+    /// stickers. The dress-up choices stay, as they always have, until the studio writes them again.
+    /// </summary>
+    public void NewMakeover()
+    {
+        colours.Clear();
+        takenOff.Clear();
+        blush = eyes = eyebrows = lips = -1;
+        background = -1;
+        stickers.Clear();
+        pickedPicture = null;
+    }
 
     /// <summary>A new game process starts from zeros; hosts call this when they start a game.</summary>
     internal static void Reset() => instance = null;

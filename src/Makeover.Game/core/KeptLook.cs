@@ -10,6 +10,18 @@ public sealed class KeptLook
 {
     public const int Version = 1;
 
+    /// <summary>No more stickers than the photo takes.</summary>
+    public const int MaxStickers = 12;
+
+    /// <summary>
+    /// A whole record is a few hundred characters; anything far longer is damage, refused before it is parsed
+    /// (a million entries would take seconds and hundreds of megabytes).
+    /// </summary>
+    public const int MaxJsonLength = 4096;
+
+    /// <summary>Half the photo's size in its world units: a sticker's centre lies within.</summary>
+    public const float HalfWidth = 640, HalfHeight = 360;
+
     public int V { get; set; } = Version;
     public int Girl { get; set; }
     public Dictionary<string, int> Items { get; set; } = new(StringComparer.Ordinal);
@@ -45,7 +57,7 @@ public sealed class KeptLook
     /// <summary>The look in <paramref name="json"/>; null when it is missing, damaged or out of range.</summary>
     public static KeptLook? Read(string? json, int girls, int items, int swatches, int backgrounds, int stickerKinds)
     {
-        if (string.IsNullOrWhiteSpace(json)) return null;
+        if (string.IsNullOrWhiteSpace(json) || json.Length > MaxJsonLength) return null;
         KeptLook? look;
         try
         {
@@ -59,10 +71,13 @@ public sealed class KeptLook
         bool ok = look.Girl >= 0 && look.Girl < girls
             && Categories.All(c => look.Items.TryGetValue(c, out var id) && id >= -1 && id < items)
             && look.Items.Count == Categories.Length
+            && look.Off.Count <= Categories.Length && look.Off.Distinct(StringComparer.Ordinal).Count() == look.Off.Count
             && look.Off.All(Categories.Contains)
             && look.Colours.All(kv => Categories.Contains(kv.Key) && kv.Value >= 0 && kv.Value < swatches)
             && look.Background >= -1 && look.Background < backgrounds
-            && look.Stickers.All(s => s is not null && s.Sticker >= 0 && s.Sticker < stickerKinds && float.IsFinite(s.X) && float.IsFinite(s.Y));
+            && look.Stickers.Count <= MaxStickers
+            && look.Stickers.All(s => s is not null && s.Sticker >= 0 && s.Sticker < stickerKinds
+                && MathF.Abs(s.X) <= HalfWidth && MathF.Abs(s.Y) <= HalfHeight);
         return ok ? look : null;
     }
 

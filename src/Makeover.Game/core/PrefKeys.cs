@@ -17,6 +17,10 @@ public static class PrefKeys
     public const string OldPath = "OldPath";
     public const string ConsentSet = "ConsentSet";
     public const string ConsentValue = "ConsentValue";
+    /// <summary>The parents' gate's misses in a row.</summary>
+    public const string GateMisses = "GateMisses";
+    /// <summary>The wall-clock end of the gate's wait or lockout (UTC ticks, invariant text).</summary>
+    public const string GateHeldUntil = "GateHeldUntil";
 
     public const string LookPrefix = "Look_";
 

@@ -23,7 +23,7 @@ public class Loading : Behaviour
         LoadingText?.SetActive(true);
         SceneLoader.Announce(SceneToLoad);
         if (GameManager.Instance.letPlayBtn) return;
-        Invoke(nameof(ads), 1.5f);
+        Invoke(ads, 1.5f);
     }
 
     protected override void Update()

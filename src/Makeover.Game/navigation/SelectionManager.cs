@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
+using Makeover.Game.Services;
 
 namespace Makeover.Game.Navigation;
 
@@ -13,6 +14,8 @@ public class SelectionManager : Behaviour
         if (i is < 0 or > 2) return;
         Click();
         GameManager.Instance.SelectedCharater = i;
+        GameManager.Instance.NewMakeover();
+        AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 
@@ -20,6 +23,8 @@ public class SelectionManager : Behaviour
     {
         GameManager.Instance.letPlayBtn = false;
         Click();
+        GameManager.Instance.NewMakeover();
+        AdsManager.Instance?.MakeoverStarted();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 

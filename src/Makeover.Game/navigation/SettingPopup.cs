@@ -82,7 +82,7 @@ public class SettingPopup : Behaviour
         Click();
         Time.TimeScale = 1;
         GM.ForUI = false;
-        Invoke(nameof(waitingforSound), 0.25f);
+        Invoke(waitingforSound, 0.25f);
     }
 
     private void waitingforSound()

@@ -3,7 +3,6 @@ using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
-using Makeover.Game.Platform;
 using Makeover.Game.Services;
 
 namespace Makeover.Game.Navigation;
@@ -68,12 +67,9 @@ public class _1MainMenu : Behaviour
         GM.ForUI = false;
     }
 
-    public void RateUs()
-    {
-        Click();
-        var services = GameServices.Current;
-        ParentsGate.Open(services.StoreWebHost + "/store/apps/details?id=" + services.PackageIdentifier);
-    }
+    public void RateUs() => Link(GameLink.Rate);
+
+    public void Link(GameLink link) => Link(GameLinks.Target(link));
 
     public void Link(string Url)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Game.Photos;
 
@@ -16,7 +17,7 @@ public class PhotoScene : Behaviour
     public const int StickerKinds = 12;
 
     /// <summary>No more stickers than this on one photo.</summary>
-    public const int MaxStickers = 12;
+    public const int MaxStickers = KeptLook.MaxStickers;
 
     public const float StickerSize = 84;
 
@@ -78,9 +79,22 @@ public class PhotoScene : Behaviour
         }
         else
         {
+            ClearOfBanner(sticker);
             SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
         }
         Keep();
+    }
+
+    /// <summary>A sticker let go under the banner moves out from under it, where the child can see and take it again.</summary>
+    private static void ClearOfBanner(SceneObject sticker)
+    {
+        if (DemoAdOverlay.Current is not { IsDestroyed: false, BannerVisible: true } ads) return;
+        var b = ads.Banner;
+        Vector3 bc = b.Position, c = sticker.Position;
+        Vector2 bh = b.EffectiveSize / 2, h = sticker.EffectiveSize / 2;
+        if (MathF.Abs(c.X - bc.X) >= bh.X + h.X || MathF.Abs(c.Y - bc.Y) >= bh.Y + h.Y) return;
+        float y = bc.Y < 0 ? bc.Y + bh.Y + h.Y + 4 : bc.Y - bh.Y - h.Y - 4;
+        sticker.LocalPosition = sticker.LocalPosition with { Y = sticker.LocalPosition.Y + (y - c.Y) };
     }
 
     /// <summary>The stickers now on the picture, into the game state.</summary>

@@ -1,24 +1,32 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Platform;
+using Makeover.Game.Services;
 using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Photos;
 
 /// <summary>
-/// The game's own picker of the pictures folder, for desktops without a file chooser: the newest
-/// pictures of the folder and its albums as framed thumbnails; a tap picks one, the close button cancels.
+/// The picker the gallery button opens: the newest pictures of the pictures folder and its albums as big
+/// framed thumbnails a child can tap; the close button cancels. The desktop's own file dialog stays for
+/// the grown-up, behind the parents' gate, through a small "Another folder" entry.
 /// </summary>
-public sealed class PicturePicker : IPicturePicker
+public sealed class PicturePicker(IPicturePicker? grownUp = null) : IPicturePicker
 {
-    public const int Shown = 12;
+    /// <summary>The newest pictures, as big as two rows of three allow.</summary>
+    public const int Shown = 6;
+    public const int Columns = 3;
+    public const float GridWidth = 900, GridHeight = 450, CellHeight = 206;
     private static readonly string[] Extensions = [".png", ".jpg", ".jpeg", ".webp", ".bmp", ".gif"];
+
+    /// <summary>The grown-up's chooser of any folder (the desktop's dialog); null offers none.</summary>
+    public IPicturePicker? GrownUp { get; set; } = grownUp;
 
     public bool Pick(string folder, Action<string?> done)
     {
         if (GameRuntime.Current == null) return false;
         var pictures = Newest(folder);
-        var root = Popup.Build("PicturePicker", null, "album/picker_panel", "Choose a picture", titleY: 262, titleSize: 44);
+        var root = Popup.Build("PicturePicker", null, "album/picker_panel", "Choose a picture", titleY: 262, titleSize: 44, titleColor: Ui.Ink);
         bool answered = false;
         void Answer(string? path)
         {
@@ -29,48 +37,63 @@ public sealed class PicturePicker : IPicturePicker
         }
 
         Ui.IconButton("Close", root, "ui/button_round_pink", "ui/icon_close", 440, 258, size: 90, onClick: () => Answer(null));
+        if (GrownUp is { } desktop)
+        {
+            // Small and in the corner: for the grown-up, who answers the gate first. A cancelled dialog leaves the picker up.
+            Ui.TextButton("AnotherFolder", root, "ui/button_pill", "Another folder", -300, -258, width: 210, fontSize: 22,
+                onClick: () => ParentsGate.OpenFor(() =>
+                {
+                    if (answered) return;
+                    if (!desktop.Pick(folder, path => { if (path != null) Answer(path); }))
+                        Log.Error("no desktop file chooser is available");
+                }));
+        }
         if (pictures.Count == 0)
         {
             Ui.Image("Empty", root, "album/empty_album", 0, 30, 260);
-            Ui.Label("Info", root, "No pictures here yet. Take a photo of your look first!", x: 0, y: -150, size: 30, color: Ui.Ink, width: 700);
+            Ui.Label("Info", root, "No pictures here yet. Take a photo of your look first!", x: 0, y: -150, size: 30, color: Ui.Ink, width: 700, height: 90);
         }
-        else
-        {
-            var grid = Ui.Node("Pictures", root, 0, -30);
-            grid.Size = new Vector2(900, 470);
-            var layout = grid.AddComponent<FlexibleGridLayout>();
-            layout.fitType = FitType.FixedColumns;
-            layout.columns = 4;
-            layout.fitX = true;
-            layout.fitY = false;
-            layout.cellsize = new Vector2(0, 142);
-            layout.spacing = new Vector2(10, 10);
-            // The grid keeps twice the spacing for its gaps; the right padding makes room for the fourth column's.
-            layout.Padding = new Padding(10, 20, 10, 10);
-            var gallery = GameServices.Current.Gallery;
-            var runtime = GameRuntime.Current;
-            foreach (var path in pictures)
-            {
-                var cell = PhotoFrames.Cell(grid);
-                var b = cell.AddComponent<Button>();
-                cell.Img().RaycastTarget = true;
-                b.OnClick.AddListener(() => Answer(path));
-                var image = cell.GetChild(0).GetChild(0).Img();
-                _ = Task.Run(() =>
-                {
-                    var sprite = gallery.LoadImageAtPath(path, AlbumImages.ThumbnailSize);
-                    runtime.Post(() =>
-                    {
-                        if (sprite == null) return;
-                        if (image.IsDestroyed) { sprite.Release(); return; }
-                        image.Sprite = sprite;
-                        image.Owner.SetActive(true);
-                    });
-                });
-            }
-        }
+        else BuildGrid(root, pictures, Answer);
         Popup.Finish(root, Layers.Popup);
         return true;
+    }
+
+    /// <summary>Two rows of big thumbnails, each decoded off the main thread.</summary>
+    private static void BuildGrid(SceneObject root, List<string> pictures, Action<string?> answer)
+    {
+        var grid = Ui.Node("Pictures", root, 0, -22);
+        grid.Size = new Vector2(GridWidth, GridHeight);
+        var layout = grid.AddComponent<FlexibleGridLayout>();
+        layout.fitType = FitType.FixedColumns;
+        layout.columns = Columns;
+        layout.fitX = true;
+        layout.fitY = false;
+        layout.cellsize = new Vector2(0, CellHeight);
+        layout.spacing = new Vector2(12, 12);
+        // The grid keeps twice the spacing for its gaps; the right padding makes room for the other columns'.
+        layout.Padding = new Padding(12, 12 + (Columns - 2) * 12, 8, 8);
+
+        var gallery = GameServices.Current.Gallery;
+        var runtime = GameRuntime.Current!;
+        foreach (var path in pictures)
+        {
+            var cell = PhotoFrames.Cell(grid);
+            var b = cell.AddComponent<Button>();
+            cell.Img().RaycastTarget = true;
+            b.OnClick.AddListener(() => answer(path));
+            var image = cell.GetChild(0).GetChild(0).Img();
+            _ = Task.Run(() =>
+            {
+                var sprite = gallery.LoadImageAtPath(path, AlbumImages.ThumbnailSize);
+                runtime.Post(() =>
+                {
+                    if (sprite == null) return;
+                    if (image.IsDestroyed) { sprite.Release(); return; }
+                    image.Sprite = sprite;
+                    image.Owner.SetActive(true);
+                });
+            });
+        }
     }
 
     /// <summary>The newest pictures of the folder and of its sub-folders, newest first.</summary>

@@ -4,6 +4,7 @@ using Makeover.Engine;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Platform;
+using Makeover.Game.Services.Demo;
 
 namespace Makeover.Game.Photos;
 
@@ -18,6 +19,19 @@ public class TakeScreenshot : Behaviour
     public string GameName = "";
     public string ScreenShotName = "";
     public Image? ScreenImg;
+    /// <summary>The bin beside the picked picture, part of the interface: a tap takes the picture away.</summary>
+    public SceneObject? pickedBin;
+    /// <summary>The picture's flight into the album icon once it is kept.</summary>
+    public ShotFeedback? feedback;
+    /// <summary>Shown instead of the flash when the photo could not be kept.</summary>
+    public PhotoNotKept? notKept;
+
+    protected override void Start()
+    {
+        // The picture picked earlier in this makeover comes back with the scene.
+        if (GameManager.Instance.pickedPicture is { } path) Show(path, quiet: true);
+        else pickedBin?.SetActive(false);
+    }
 
     public void TakeAShot()
     {
@@ -28,6 +42,8 @@ public class TakeScreenshot : Behaviour
     public IEnumerator CaptureIt()
     {
         Ui?.SetActive(false);
+        // Adverts are not the child's: they stay out of her photo.
+        var adsBack = DemoAdOverlay.Current is { IsDestroyed: false } ads ? ads.StepAsideForPhoto() : null;
         yield return WaitForEndOfFrame.Instance;
 
         // This frame was drawn without the interface; the host reads it once the frame is done.
@@ -36,23 +52,48 @@ public class TakeScreenshot : Behaviour
         var album = GameName;
         // The look as photographed, kept under the name the gallery really gave the file.
         var look = KeptLook.Of(GameManager.Instance).ToJson();
+        bool lost = false;
         ScreenCapture.Request(image =>
         {
             if (image == null)
             {
                 Log.Error("the screen could not be read for " + fileName);
+                lost = true;
                 return;
             }
-            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName,
-                () => WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look));
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, () =>
+            {
+                WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look);
+                feedback?.Fly(image, PhotosIn(album));
+            }, () => lost = true);
         });
 
         Ui?.SetActive(true);
+        adsBack?.Invoke();
+        // The host has read and saved the frame by now: the flash only for a photo really kept.
         yield return WaitForEndOfFrame.Instance;
+        if (lost)
+        {
+            notKept?.Show();
+            Log.Info(fileName);
+            yield break;
+        }
         blink?.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
         blink?.SetActive(false);
         Log.Info(fileName);
+    }
+
+    private static int PhotosIn(string album)
+    {
+        try
+        {
+            return Directory.GetFiles(GameServices.Current.Gallery.AlbumFolder(album), "*.png").Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
     }
 
     public void GetFromGaller() => GameServices.Current.Gallery.GetImageFromGallery(Picked, "", "image/*");
@@ -62,10 +103,16 @@ public class TakeScreenshot : Behaviour
     {
         Log.Info("Image path: " + path);
         if (path == null) return;
+        Show(path, quiet: false);
+    }
+
+    private void Show(string path, bool quiet)
+    {
         var sprite = GameServices.Current.Gallery.LoadImageAtPath(path, PhotoAlbum.PickedMaxSize);
         if (sprite == null)
         {
             Log.Info("Couldn't load texture from " + path);
+            if (quiet) ThrowPickedAway();
             return;
         }
         if (ScreenImg == null || ScreenImg.IsDestroyed)
@@ -76,5 +123,19 @@ public class TakeScreenshot : Behaviour
         if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
         ScreenImg.Sprite = sprite;
         ScreenImg.Owner.SetActive(true);
+        pickedBin?.SetActive(true);
+        GameManager.Instance.pickedPicture = path;
+    }
+
+    /// <summary>The bin's tap: the picked picture leaves the photo and this makeover.</summary>
+    public void ThrowPickedAway()
+    {
+        GameManager.Instance.pickedPicture = null;
+        pickedBin?.SetActive(false);
+        if (ScreenImg == null || ScreenImg.IsDestroyed || !ScreenImg.Owner.ActiveSelf) return;
+        if (ScreenImg.Sprite is { Pixels: not null } old) old.Release();
+        ScreenImg.Sprite = null;
+        ScreenImg.Owner.SetActive(false);
+        SoundManager.instance?.PlayEffect(SoundManager.instance.hitPSEffect);
     }
 }

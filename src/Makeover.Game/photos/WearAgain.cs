@@ -8,7 +8,8 @@ namespace Makeover.Game.Photos;
 
 /// <summary>
 /// "Wear this again" under the album's one-by-one photo: offered only when the photo's kept look reads
-/// back whole; it dresses the girl in that look and opens the makeup scene.
+/// back whole; it dresses the girl in that look and opens the makeup scene. The record is read on a worker,
+/// so a damaged one never holds up a frame.
 /// </summary>
 public class WearAgain : Behaviour
 {
@@ -17,11 +18,16 @@ public class WearAgain : Behaviour
 
     private string? shownFor;
     private KeptLook? look;
+    private int asked;
+
+    /// <summary>True while the shown photo's record is still being read.</summary>
+    public bool Reading { get; private set; }
 
     /// <summary>The kept look of a photo file; null when it has none or it is damaged.</summary>
-    public static KeptLook? LookOf(string photoPath) =>
-        KeptLook.Read(Prefs.GetString(PrefKeys.Look(Path.GetFileName(photoPath))), CharacterLayout.CharacterCount,
-            StudioLayout.ItemsPerCategory, Swatches.Count, PhotoScene.Backgrounds, PhotoScene.StickerKinds);
+    public static KeptLook? LookOf(string photoPath) => Read(Prefs.GetString(PrefKeys.Look(Path.GetFileName(photoPath))));
+
+    private static KeptLook? Read(string json) =>
+        KeptLook.Read(json, CharacterLayout.CharacterCount, StudioLayout.ItemsPerCategory, Swatches.Count, PhotoScene.Backgrounds, PhotoScene.StickerKinds);
 
     /// <summary>Keeps the look of the game state for the photo just saved at <paramref name="photoPath"/>.</summary>
     public static void Keep(string photoPath, string lookJson) =>
@@ -32,8 +38,25 @@ public class WearAgain : Behaviour
         var path = Current();
         if (path == shownFor) return;
         shownFor = path;
-        look = path == null ? null : LookOf(path);
-        button?.SetActive(look != null);
+        look = null;
+        button?.SetActive(false);
+        int ask = ++asked;
+        Reading = path != null;
+        if (path == null) return;
+        // Read from the store here; parsed and checked on a worker; the answer counts only if still current.
+        var json = Prefs.GetString(PrefKeys.Look(Path.GetFileName(path)));
+        var runtime = GameRuntime.Current!;
+        _ = Task.Run(() =>
+        {
+            var read = Read(json);
+            runtime.Post(() =>
+            {
+                if (ask != asked || IsDestroyed) return;
+                Reading = false;
+                look = read;
+                button?.SetActive(read != null);
+            });
+        });
     }
 
     public void Wear()
@@ -41,6 +64,8 @@ public class WearAgain : Behaviour
         if (look == null) return;
         SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
         look.WearOn(GameManager.Instance);
+        // Her look is done already: no pages to go through again.
+        GameManager.Instance.openAtCamera = true;
         Loading.LoadingScene(SceneCatalog.Makeup);
     }
 

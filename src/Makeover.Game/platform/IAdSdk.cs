@@ -18,4 +18,6 @@ public interface IAdSdk
     bool IsInterstitialReady();
     void ShowInterstitial();
     void ShowRewardedVideo();
+    /// <summary>A child has picked a girl: a makeover begins (networks that pace by play use it).</summary>
+    void MakeoverStarted() { }
 }

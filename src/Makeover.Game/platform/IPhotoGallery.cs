@@ -7,9 +7,10 @@ public interface IPhotoGallery
 {
     /// <summary>
     /// Encodes the picture as PNG into the album under the file name, never over an earlier picture; once
-    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a save.
+    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a
+    /// save, <paramref name="failed"/> only when the picture could not be kept.
     /// </summary>
-    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null);
+    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null);
 
     /// <summary>Lets the player pick one picture; <paramref name="done"/> gets its path, or null when cancelled, on the main thread.</summary>
     void GetImageFromGallery(Action<string?> done, string title, string mediaType);
@@ -19,6 +20,9 @@ public interface IPhotoGallery
     /// own size); null when it can't be decoded. Safe to call from any thread.
     /// </summary>
     Sprite? LoadImageAtPath(string path, int maxSize);
+
+    /// <summary>A small picture of the file for a grid of <paramref name="size"/> pixels, from a thumbnail cache where there is one. Any thread.</summary>
+    Sprite? LoadThumbnail(string path, int size) => LoadImageAtPath(path, size);
 
     /// <summary>The folder of an album.</summary>
     string AlbumFolder(string album);

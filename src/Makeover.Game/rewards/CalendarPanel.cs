@@ -44,6 +44,14 @@ public static class CalendarPanel
         var cell = Ui.Node("Day" + (day + 1), panel, -372 + day * CellStep, 40);
         cell.LocalScale = new Vector3(CellScale, CellScale, 1);
         var pref = cell.AddComponent<RewardPref>();
+        // Behind the cell: the glow of the day whose prize was tapped.
+        var glow = Ui.Image("Glow", cell, "rewards/day_glow", 0, 0, 200, 242);
+        var pulse = glow.AddComponent<Navigation.Bob>();
+        pulse.Height = 0;
+        pulse.Pulse = 0.05f;
+        pulse.Period = 0.9f;
+        glow.SetActive(false);
+        pref.Glow = glow;
         var background = Ui.Image("Background", cell, "rewards/day_cell");
         pref.Background = background.Img();
         pref.DefaultImage = ArtCatalog.Get("rewards/day_cell");

@@ -68,6 +68,22 @@ public class DailyReward : Behaviour
 
     private static DateTime Now => GameServices.Current.Clock.UtcNow;
 
+    /// <summary>True while a prize waits to be claimed (read from the store, changing nothing).</summary>
+    public static bool ClaimWaiting()
+    {
+        var text = Prefs.GetString(PrefKeys.LastClaimTime, "");
+        // An unreadable time counts as a claim made now (see lastClaimTime): nothing waits.
+        if (text.Length == 0) return true;
+        return TryParseTime(text, out var last) && (Now - last).TotalHours >= claimCooldown;
+    }
+
+    /// <summary>The day that holds this prize glows; any other glow goes. Null for none.</summary>
+    public void PointAt(string? itemName, int id)
+    {
+        foreach (var cell in rewardPref)
+            cell.Glow?.SetActive(itemName != null && cell.ItemName == itemName && cell.id == id);
+    }
+
     protected override void Start()
     {
         rewardsPrefebs = new List<RewardPref>();

@@ -20,6 +20,9 @@ public class RewardPref : Behaviour
     public Sprite? ClaimedImage;
     public SceneObject? ClaimedTick;
 
+    /// <summary>The glow round the cell whose prize the child tapped in the studio.</summary>
+    public SceneObject? Glow;
+
     /// <summary>Set by the calendar: whether a click on this cell may still claim.</summary>
     public Func<RewardPref, bool>? ClaimOpen;
 

@@ -30,7 +30,7 @@ public class UnlockItems : Behaviour
         }
         if (Prefs.GetInt(UnlockKey, 0) == 0)
         {
-            ShowCalendar();
+            ShowCalendar(Item_name, item_Id);
             return;
         }
         item_Lock?.SetActive(false);
@@ -45,9 +45,10 @@ public class UnlockItems : Behaviour
         perform_Function.Invoke();
     }
 
-    private static void ShowCalendar()
+    private static void ShowCalendar(string itemName, int id)
     {
         if (AdsManager.Instance?.dailyReward is not { } panel) return;
+        panel.GetComponent<DailyReward>()?.PointAt(itemName, id);
         // Popups wait at scale 0 for their opening tween.
         panel.LocalScale = System.Numerics.Vector3.One;
         panel.SetActive(true);

@@ -24,9 +24,17 @@ public static class AlbumPopup
 
         var gridView = Ui.Node("AlbumGrid", popup);
         var oneView = Ui.Node("AlbumOne", popup);
-        BuildGrid(gridView, empty);
-        BuildOneByOne(oneView, empty);
+        var grid = BuildGrid(gridView, empty);
+        var one = BuildOneByOne(oneView, empty);
         oneView.SetActive(false);
+        // A photo tapped in the grid opens one by one at that photo.
+        grid.cellTapped = i =>
+        {
+            ClickSound.Play();
+            one.a = i;
+            gridView.SetActive(false);
+            oneView.SetActive(true);
+        };
 
         Ui.TextButton("OneByOneBtn", gridView, "ui/button_pill_mint", "One by one", 0, -250, width: 260, fontSize: 32,
             onClick: () => { gridView.SetActive(false); oneView.SetActive(true); });
@@ -37,7 +45,7 @@ public static class AlbumPopup
         return Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }
 
-    private static void BuildGrid(SceneObject view, SceneObject empty)
+    private static AlbumImages BuildGrid(SceneObject view, SceneObject empty)
     {
         var scrollObject = Ui.Node("PhotoScroll", view, 0, 10);
         scrollObject.Size = new Vector2(ViewportWidth, ViewportHeight);
@@ -73,9 +81,10 @@ public static class AlbumPopup
             Ui.SetSorting(cell, Layers.Popup);
             return cell;
         });
+        return album;
     }
 
-    private static void BuildOneByOne(SceneObject view, SceneObject empty)
+    private static AlbumImages BuildOneByOne(SceneObject view, SceneObject empty)
     {
         // The frame is drawn at 0.8; its opening holds a 1280x720 photo at its native size scaled into the window.
         var frame = Ui.Image("BigFrame", view, "album/big_frame", 0, 10);
@@ -99,5 +108,6 @@ public static class AlbumPopup
         wear.button = wearBtn;
         Ui.IconButton("previousBtn", view, "ui/button_round_pink", "ui/arrow_left", -430, 10, size: 96, onClick: album.previous);
         Ui.IconButton("nextBtn", view, "ui/button_round_mint", "ui/arrow_right", 430, 10, size: 96, onClick: album.Next);
+        return album;
     }
 }

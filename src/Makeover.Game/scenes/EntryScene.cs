@@ -70,6 +70,7 @@ public static class EntryScene
         // The calendar a locked prize shows in any scene: it travels with the facade.
         SceneObject? calendar = null;
         (calendar, _) = CalendarPanel.Build("dailyReward", root, () => calendar!.SetActive(false), Layers.Popup + 50);
+        BackTarget.Add(calendar, Layers.Popup + 50, () => calendar.SetActive(false));
         ads.dailyReward = calendar;
     }
 }

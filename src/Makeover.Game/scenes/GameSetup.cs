@@ -44,5 +44,5 @@ public static class GameSetup
     }
 
     /// <summary>Renders the sounds on a worker, each once, so the first scenes don't wait for them.</summary>
-    public static void WarmInBackground() => SoundCatalog.RenderInBackground();
+    public static void WarmInBackground(ISoundCache? cache = null) => SoundCatalog.RenderInBackground(cache);
 }

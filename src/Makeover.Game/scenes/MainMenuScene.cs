@@ -4,6 +4,7 @@ using Makeover.Game.Core;
 using Makeover.Game.Navigation;
 using Makeover.Game.Profile;
 using Makeover.Game.Rewards;
+using Makeover.Game.Services;
 using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Scenes;
@@ -11,9 +12,6 @@ namespace Makeover.Game.Scenes;
 /// <summary>Build index 1: Play, links, exit, daily reward, gallery and settings.</summary>
 public static class MainMenuScene
 {
-    public const string MoreGamesUrl = "https://www.bubblebloom.org/more-games";
-    public const string PrivacyUrl = "https://www.bubblebloom.org/privacy";
-
     public static void Build()
     {
         Ui.Camera(background: Color.FromHex(0xFCE4F2));
@@ -33,9 +31,11 @@ public static class MainMenuScene
 
         // Left column: grown-up links. Right column: rewards and photos.
         menu.RateusBtn = Round("RateusBtn", canvas, "ui/button_round_pink", "ui/icon_star", -545, 165, "Rate us");
-        Round("MoreGamesBtn", canvas, "ui/button_round_blue", "ui/icon_games", -545, -5, "More games").OnClick.AddListener(() => menu.Link(MoreGamesUrl));
-        Round("PrivacyBtn", canvas, "ui/button_round_mint", "ui/icon_privacy", -545, -175, "Privacy").OnClick.AddListener(() => menu.Link(PrivacyUrl));
-        Round("DailyBtn", canvas, "ui/button_round_pink", "ui/icon_gift", 545, 165, "Daily gift").OnClick.AddListener(menu.dailyPanelOpen);
+        Round("MoreGamesBtn", canvas, "ui/button_round_blue", "ui/icon_games", -545, -5, "More games").OnClick.AddListener(() => menu.Link(GameLink.MoreGames));
+        Round("PrivacyBtn", canvas, "ui/button_round_mint", "ui/icon_privacy", -545, -175, "Privacy").OnClick.AddListener(() => menu.Link(GameLink.Privacy));
+        var daily = Round("DailyBtn", canvas, "ui/button_round_pink", "ui/icon_gift", 545, 165, "Daily gift");
+        daily.OnClick.AddListener(menu.dailyPanelOpen);
+        daily.Owner.AddComponent<GiftBounce>();
         Round("GalleryBtn", canvas, "ui/button_round_blue", "ui/icon_gallery", 545, -5, "My photos").OnClick.AddListener(menu.gallaryPanelOpen);
         Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 545, -175, "Exit").OnClick.AddListener(menu.exitPanel);
 

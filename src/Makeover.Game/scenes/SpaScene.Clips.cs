@@ -1,5 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
+using Makeover.Game.Audio;
+using Makeover.Game.Spa;
 using P = Makeover.Engine.AnimatedProperty;
 
 namespace Makeover.Game.Scenes;
@@ -14,20 +16,20 @@ public static partial class SpaScene
         .AddCurve("", P.ScaleX, (0, 1), (0.12f, 1.45f), (0.32f, 0))
         .AddCurve("", P.ScaleY, (0, 1), (0.12f, 1.45f), (0.32f, 0))
         .AddColor("", (0, Color.White), (0.32f, Gone))
-        .AddEvent(0.1f, "pimplePopperSound");
+        .AddEvent<sound>(0.1f, static s => s.pimplePopperSound());
 
     /// <summary>A drop of cream squeezes out onto the popped pimple.</summary>
     private static AnimationClip CreamOn() => new AnimationClip("CreamOn")
         .AddCurve("Cream", P.ScaleX, (0, 0), (0.25f, 1.25f), (0.45f, 1))
         .AddCurve("Cream", P.ScaleY, (0, 0), (0.25f, 1.25f), (0.45f, 1))
-        .AddEvent(0.05f, "soap");
+        .AddEvent<sound>(0.05f, static s => s.soap());
 
     /// <summary>The cream dab froths up under the soap.</summary>
     private static AnimationClip Lather() => new AnimationClip("Lather")
         .AddCurve("", P.ScaleX, (0, 1), (0.2f, 1.3f), (0.4f, 0.9f), (0.6f, 1.15f), (0.8f, 1))
         .AddCurve("", P.ScaleY, (0, 1), (0.2f, 1.3f), (0.4f, 0.9f), (0.6f, 1.15f), (0.8f, 1))
         .AddColor("", (0, Color.White), (1.2f, Color.White.WithAlpha(0.4f)))
-        .AddEvent(0.1f, "soapBottle");
+        .AddEvent<sound>(0.1f, static s => s.soapBottle());
 
     /// <summary>The mushroom wiggles loose, flies in an arc and drops into the bin.</summary>
     private static AnimationClip Pluck(Vector3 from, Vector3 bin)
@@ -40,8 +42,8 @@ public static partial class SpaScene
             .AddCurve("", P.ScaleX, (0, 1), (0.45f, 1.1f), (1.3f, 0.7f))
             .AddCurve("", P.ScaleY, (0, 1), (0.45f, 1.1f), (1.3f, 0.7f))
             .AddShown("", (0, true), (1.32f, false))
-            .AddEvent(0.05f, "mashroom")
-            .AddEvent(1.3f, "dustbin");
+            .AddEvent<sound>(0.05f, static s => s.mashroom())
+            .AddEvent<sound>(1.3f, static s => s.dustbin());
     }
 
     /// <summary>The bug shakes in the spray and buzzes off out of the picture.</summary>
@@ -51,7 +53,7 @@ public static partial class SpaScene
         .AddCurve("", P.PositionY, (0, from.Y), (0.4f, from.Y), (1.5f, from.Y + 420))
         .AddColor("", (0, Color.White), (1.0f, Color.White), (1.5f, Gone))
         .AddShown("", (0, true), (1.55f, false))
-        .AddEvent(0, "spray");
+        .AddEvent<sound>(0, static s => s.spray());
 
     /// <summary>The scissors at rest: the top blade a little open.</summary>
     private static AnimationClip ScissorIdle() => new AnimationClip("ScissorIdle")
@@ -60,6 +62,6 @@ public static partial class SpaScene
     /// <summary>Two snips; each close throws hair bits (the event goes to the scissors' relay).</summary>
     private static AnimationClip ScissorCut() => new AnimationClip("ScissorCut")
         .AddCurve("Blade", P.RotationZ, (0, 16), (0.12f, -2), (0.24f, 20), (0.36f, -2), (0.5f, 16))
-        .AddEvent(0.12f, "scissor")
-        .AddEvent(0.36f, "scissor");
+        .AddEvent<animation>(0.12f, static a => a.scissor())
+        .AddEvent<animation>(0.36f, static a => a.scissor());
 }

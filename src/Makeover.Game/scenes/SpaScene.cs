@@ -64,7 +64,8 @@ public static partial class SpaScene
         BuildCelebration(manager, canvas);
         BuildDecorations(canvas);
 
-        SharedParts.AddSettings(canvas);
+        var settings = SharedParts.AddSettings(canvas);
+        Navigation.HomeQuestion.Build(canvas, settings.HomeBtn);
         SharedParts.AddSoundManager();
     }
 

@@ -61,6 +61,7 @@ public static partial class StudioScene
         grid.blackImage = cover.Img();
 
         SharedParts.AddSettings(canvas, -455, 295);
+        Navigation.HomeQuestion.Build(canvas, grid.home);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
     }

@@ -29,6 +29,7 @@ public static partial class StudioScene
 
         var bar = Ui.Node("Swatches", panel, SwatchX, 0);
         var pots = new SceneObject[Swatches.Count];
+        var rings = new SceneObject[Swatches.Count];
         for (int i = 0; i < pots.Length; i++)
         {
             int swatch = i;
@@ -36,10 +37,14 @@ public static partial class StudioScene
             pot.Img().Color = Swatches.Colours[i];
             // Pot 0 puts the item back as it was drawn: a plain pot with a sparkle.
             if (i == 0) Ui.Image("AsDrawn", pot, "studio/sparkle_small", 0, 0, SwatchSize * 0.5f);
+            var ring = Ui.Image("Ring", pot, "studio/swatch_ring", 0, 0, SwatchSize + 12);
+            ring.SetActive(false);
+            rings[i] = ring;
             pots[i] = pot;
         }
         extras.swatchBar = bar;
         extras.swatches = pots;
+        extras.rings = rings;
 
         Ui.Button("DiceBtn", panel, "studio/button_dice", DiceAt.X, DiceAt.Y, extras.Surprise, 100);
 
@@ -79,11 +84,13 @@ public static partial class StudioScene
         }
         scene.backgroundButtons = thumbs;
 
+        // A tall tray at the left edge, two stickers a row: the bottom middle of the frame is the banner's.
         var tray = Ui.Image("StickerTray", bar, "photo/tray", TrayAt.X, TrayAt.Y, TrayWidth, raycast: false);
-        float step = (TrayWidth - 80) / (PhotoScene.StickerKinds - 1);
+        int rows = (PhotoScene.StickerKinds + 1) / 2;
         for (int i = 0; i < PhotoScene.StickerKinds; i++)
         {
-            var s = Ui.Image("TraySticker" + i, tray, PhotoScene.StickerArt(i), -TrayWidth / 2 + 40 + i * step, 4, 56, raycast: true);
+            float x = (i % 2 == 0 ? -1 : 1) * TrayColumn, y = ((rows - 1) / 2f - i / 2) * TrayStep;
+            var s = Ui.Image("TraySticker" + i, tray, PhotoScene.StickerArt(i), x, y, TraySticker, raycast: true);
             var drag = s.AddComponent<StickerDrag>();
             drag.kind = i;
             drag.scene = scene;
@@ -95,7 +102,8 @@ public static partial class StudioScene
     }
 
     private const float BackdropX = 565, BackdropTop = 255, BackdropStep = 74, BackdropWidth = 118;
-    private static readonly Vector2 TrayAt = new(-195, -300);
-    private const float TrayWidth = 760;
-    private static readonly Vector2 BinAt = new(255, -296);
+    private static readonly Vector2 TrayAt = new(-552, -98);
+    private const float TrayWidth = 164, TrayColumn = 36, TrayStep = 66, TraySticker = 60;
+    // Beside the tray's foot, clear of the banner.
+    private static readonly Vector2 BinAt = new(-405, -292);
 }

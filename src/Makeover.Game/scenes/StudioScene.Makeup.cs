@@ -78,6 +78,13 @@ public static partial class StudioScene
         var shot = BuildPhotos(canvas, ui);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
         Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
+        // The picked picture's own bin at its corner; with the camera, so never in the photo.
+        shot.pickedBin = Ui.Button("PickedBin", camera, "photo/bin", PickedBinAt.X - camera.LocalPosition.X, PickedBinAt.Y - camera.LocalPosition.Y,
+            shot.ThrowPickedAway, 76).Owner;
+        // The picture is built after the interface: the bin takes the gear's layer to stay in front of its frame.
+        Ui.SetSorting(shot.pickedBin, Layers.Hud);
+        shot.pickedBin.SetActive(false);
+        shot.feedback = BuildShotFeedback(canvas, ui, camera);
         BuildPhotoScene(canvas, background, stickers, camera);
         camera.SetActive(false);
         grid.screenShot = camera;
@@ -86,6 +93,7 @@ public static partial class StudioScene
         Ui.IconButton("SelectionBtn", ui, "ui/button_round_blue", "ui/icon_back", -575, 175, size: 100, onClick: first.load_selection_scene);
 
         SharedParts.AddSettings(ui, -455, 295);
+        Navigation.HomeQuestion.Build(canvas, first.home);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
     }
@@ -114,9 +122,36 @@ public static partial class StudioScene
         Ui.SetSorting(flash, Layers.Flash);
         flash.SetActive(false);
         shot.blink = flash;
+        shot.notKept = PhotoNotKept.Build(canvas);
         return shot;
+    }
+
+    /// <summary>The album icon above the camera, with its count badge and sparkles; photos fly into it.</summary>
+    private static ShotFeedback BuildShotFeedback(SceneObject canvas, SceneObject ui, SceneObject camera)
+    {
+        var feedback = canvas.AddComponent<ShotFeedback>();
+        var icon = Ui.Image("AlbumIcon", camera, "photo/album_icon", 0, 138, 104);
+        var badge = Ui.Image("PhotoCount", icon, "photo/count_badge", 40, 38, 50);
+        feedback.count = Ui.Label("Count", badge, "", x: 0, y: 1, size: 28, color: Ui.Ink, width: 50).GetComponent<Text>();
+        badge.SetActive(false);
+        var fx = Ui.Node("Sparkles", icon).AddComponent<ParticleEffect>();
+        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
+        fx.PlayOnAwake = false;
+        fx.Lifetime = new FloatRange(0.4f, 0.8f);
+        fx.Speed = new FloatRange(90, 200);
+        fx.StartSize = 30;
+        fx.EndSize = 6;
+        fx.EndColor = Color.White.WithAlpha(0);
+        fx.AngularVelocity = new FloatRange(-200, 200);
+        fx.SortingOrder = 5;
+        feedback.albumIcon = icon;
+        feedback.badge = badge;
+        feedback.sparkles = fx;
+        feedback.flightParent = ui;
+        return feedback;
     }
 
     private static readonly System.Numerics.Vector2 PickedAt = new(40, 200);
     private const float PickedWidth = 280;
+    private static readonly System.Numerics.Vector2 PickedBinAt = new(PickedAt.X + PickedWidth / 2 + 62, PickedAt.Y + 50);
 }

@@ -85,7 +85,9 @@ public static partial class StudioScene
     /// <summary>A category page of item buttons, hidden at scale 0 unless it is the first.</summary>
     internal static ItemPage.Page BuildPage(SceneObject viewport, string category, int page, Action<int> onPick)
     {
-        var items = StudioCatalog.Items(category).Select(i => new ItemPage.Item("Item" + i.Id, i.Button)).ToList();
+        // The pages are built for the girl in the studio, so each button shows what it puts on her.
+        int girl = Core.GameManager.Instance.SelectedCharater;
+        var items = StudioCatalog.Items(category).Select(i => new ItemPage.Item("Item" + i.Id, i.ButtonFor(girl))).ToList();
         var built = ItemPage.Build("page" + page, viewport, items, "studio/item_frame_off", Columns, Cell, Gap, onPick: onPick);
         foreach (var item in StudioCatalog.Items(category))
             if (item.Lock != ItemLock.None) AddLock(built.Buttons[item.Id], item, onPick);

@@ -54,7 +54,7 @@ public class AdsManager : Behaviour
     private void InitSdk()
     {
         Sdk?.Init(appKey, "rewardedvideo", "interstitial", "banner");
-        if (loadScene) Invoke(nameof(LoadScene), 3f);
+        if (loadScene) Invoke(LoadScene, 3f);
     }
 
     protected override void OnApplicationPause(bool paused) => Sdk?.SetPaused(paused);
@@ -68,7 +68,7 @@ public class AdsManager : Behaviour
 
     private void OnBannerLoaded()
     {
-        if (useBanner && !IsDestroyed) Invoke(nameof(ShowBanner), 1f);
+        if (useBanner && !IsDestroyed) Invoke(ShowBanner, 1f);
     }
 
     public void ShowBanner() => Sdk?.DisplayBanner();
@@ -77,11 +77,16 @@ public class AdsManager : Behaviour
 
     private void OnRewarded(string placement) => success?.Invoke();
 
+    /// <summary>A girl was picked: the network may pace its adverts by the makeover.</summary>
+    public void MakeoverStarted() => Sdk?.MakeoverStarted();
+
     public void ShowInterstitial(Action? Act, bool isFake_Load)
     {
         Log.Debug("Inter");
         Inter = Act;
-        if (Sdk != null && Sdk.IsInterstitialReady())
+        bool ready = Sdk != null && Sdk.IsInterstitialReady();
+        Log.Info(ready ? "interstitial requested: ready" : "interstitial requested: not ready");
+        if (ready)
         {
             Wait_panel?.SetActive(true);
             Time.TimeScale = 0;

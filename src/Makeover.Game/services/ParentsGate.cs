@@ -1,5 +1,6 @@
 using System.Globalization;
 using Makeover.Engine;
+using Makeover.Game.Core;
 using Makeover.Game.Platform;
 using Makeover.Game.Widgets;
 
@@ -9,7 +10,9 @@ namespace Makeover.Game.Services;
 /// Stands before every link out of the game: a product a grown-up answers, new each time. Only a right
 /// answer opens the address (and only http or https); the child can always cancel. A wrong answer
 /// holds the keys for a growing wait, and a few misses close the gate for minutes of wall-clock time,
-/// so guessing or mashing digits doesn't get through. The question is never logged.
+/// so guessing or mashing digits doesn't get through. The misses and the end of the wait are kept in
+/// the store, so a restart does not lift them. A wrong answer's new question is shown through the wait
+/// and is the one asked after it. The question is never logged.
 /// </summary>
 public class ParentsGate : Behaviour
 {
@@ -21,7 +24,9 @@ public class ParentsGate : Behaviour
 
     private static readonly Random random = new();
 
-    // The misses and the waits outlive the panel: a new scene's gate is still closed.
+    // The misses and the waits outlive the panel and the run: read from the store once, written on change.
+    // The store the counts were read from: a new game's store is read afresh.
+    private static IPreferenceStore? loadedFrom;
     private static int misses;
     private static DateTime heldUntil;
 
@@ -34,6 +39,7 @@ public class ParentsGate : Behaviour
     private int expected;
     private string url = "";
     private bool holding;
+    private Action? passed;
 
     public static ParentsGate? Current { get; private set; }
 
@@ -44,10 +50,47 @@ public class ParentsGate : Behaviour
     public string Question => question.Value;
 
     /// <summary>Wall-clock seconds before the keys take an answer again; 0 when they do.</summary>
-    public static double SecondsHeld => Math.Max(0, (heldUntil - Now).TotalSeconds);
+    public static double SecondsHeld
+    {
+        get
+        {
+            Load();
+            double left = (heldUntil - Now).TotalSeconds;
+            // A clock set back would stretch the wait without end: it lasts its full length from now instead.
+            double longest = HoldSeconds(misses);
+            if (left > longest)
+            {
+                heldUntil = Now.AddSeconds(longest);
+                Save();
+                left = longest;
+            }
+            return Math.Max(0, left);
+        }
+    }
 
     /// <summary>True while a lockout (not only a short wait) holds the gate.</summary>
-    public static bool LockedOut => misses >= MissesBeforeLockout && SecondsHeld > 0;
+    public static bool LockedOut => SecondsHeld > 0 && misses >= MissesBeforeLockout;
+
+    private static double HoldSeconds(int missCount) =>
+        missCount <= 0 ? 0 : missCount >= MissesBeforeLockout ? LockoutSeconds : FirstWaitSeconds * Math.Pow(2, missCount - 1);
+
+    private static void Load()
+    {
+        var store = GameRuntime.Current?.PreferenceStore;
+        if (store == null || ReferenceEquals(loadedFrom, store)) return;
+        loadedFrom = store;
+        misses = Math.Clamp(Prefs.GetInt(PrefKeys.GateMisses, 0), 0, MissesBeforeLockout);
+        heldUntil = long.TryParse(Prefs.GetString(PrefKeys.GateHeldUntil, ""), NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
+            && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
+            ? new DateTime(ticks, DateTimeKind.Utc)
+            : default;
+    }
+
+    private static void Save()
+    {
+        Prefs.SetInt(PrefKeys.GateMisses, misses);
+        Prefs.SetString(PrefKeys.GateHeldUntil, heldUntil.Ticks.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The "could not open" message is on screen.</summary>
     public bool MessageShown => message.ActiveInHierarchy;
@@ -57,6 +100,7 @@ public class ParentsGate : Behaviour
     internal static void Reset()
     {
         Current = null;
+        loadedFrom = null;
         misses = 0;
         heldUntil = default;
     }
@@ -65,6 +109,14 @@ public class ParentsGate : Behaviour
     {
         var gate = Current is { IsDestroyed: false } g ? g : Build();
         gate.Ask(url);
+    }
+
+    /// <summary>Asks the grown-up first; a right answer runs <paramref name="then"/> instead of opening a link.</summary>
+    public static void OpenFor(Action then)
+    {
+        var gate = Current is { IsDestroyed: false } g ? g : Build();
+        gate.Ask("");
+        gate.passed = then;
     }
 
     private static ParentsGate Build()
@@ -107,6 +159,7 @@ public class ParentsGate : Behaviour
     private void Ask(string target)
     {
         url = target;
+        passed = null;
         NewQuestion();
         hint.Value = "";
         Owner.SetActive(true);
@@ -132,8 +185,8 @@ public class ParentsGate : Behaviour
         }
         else if (holding)
         {
+            // The question shown through the wait stays: "then try this one".
             holding = false;
-            NewQuestion();
             hint.Value = "";
         }
     }
@@ -176,15 +229,23 @@ public class ParentsGate : Behaviour
         {
             misses++;
             Log.Info("parents' gate: wrong answer");
-            double wait = misses >= MissesBeforeLockout ? LockoutSeconds : FirstWaitSeconds * Math.Pow(2, misses - 1);
             if (misses >= MissesBeforeLockout) Log.Info("parents' gate: closed for a while after " + misses + " misses");
-            heldUntil = Now.AddSeconds(wait);
+            heldUntil = Now.AddSeconds(HoldSeconds(misses));
+            Save();
             NewQuestion();
             ShowHold();
             return;
         }
         misses = 0;
+        heldUntil = default;
+        Save();
         Owner.SetActive(false);
+        if (passed is { } then)
+        {
+            passed = null;
+            then();
+            return;
+        }
         if (GameServices.Current.Links.Open(url)) return;
         Log.Error("link refused: " + url);
         ShowLinkMessage(url);
@@ -200,6 +261,7 @@ public class ParentsGate : Behaviour
     public void Cancel()
     {
         Click();
+        passed = null;
         Owner.SetActive(false);
     }
 

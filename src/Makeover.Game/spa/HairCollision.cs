@@ -13,7 +13,7 @@ public class HairCollision : Behaviour
 
     protected override void OnTriggerStay(BoxCollider other)
     {
-        if (other.Owner.Name != "Scissor") return;
+        if (other.Owner.Name != SpaStages.Haircut.Names[0]) return;
         SpotSteps.Cheer(9);
         var scissors = mainController.Scissor;
         if (scissors.GetChild(1).GetComponent<Renderer>() is { } blade) blade.SortingOrder = 10;
@@ -24,6 +24,6 @@ public class HairCollision : Behaviour
         }
         if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
         Tween.Scale(Owner, Vector3.Zero, 2);
-        mainController.ScissorWorkDone();
+        SpaStages.Haircut.Complete(mainController, 0);
     }
 }

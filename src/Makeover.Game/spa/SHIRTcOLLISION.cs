@@ -12,13 +12,13 @@ public class SHIRTcOLLISION : Behaviour
     protected override void OnTriggerStay(BoxCollider other)
     {
         var tool = other.Owner;
-        bool upper = tool.Name == "uppershirt";
-        if (!upper && tool.Name != "lowershirt") return;
+        bool upper = tool.Name == SpaStages.Shirt.Names[0];
+        if (!upper && tool.Name != SpaStages.Skirt.Names[0]) return;
+        var stage = upper ? SpaStages.Shirt : SpaStages.Skirt;
         SpotSteps.Cheer(upper ? 12 : 13);
         tool.SetActive(false);
-        Tween.Fill(GetComponent<Image>()!, 0, 1);
+        Tween.Fill(GetComponent<Image>()!, 0, stage.Delay);
         if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
-        Tween.Fill(Owner.GetChild(0).GetComponent<Image>()!, 1, 1)
-            .OnComplete(upper ? mainController.uppershirtDone : mainController.lowershirtDone);
+        Tween.Fill(Owner.GetChild(0).GetComponent<Image>()!, 1, stage.Delay).OnComplete(() => stage.Complete(mainController, 0));
     }
 }

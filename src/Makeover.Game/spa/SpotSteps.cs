@@ -19,19 +19,20 @@ internal static class SpotSteps
     }
 
     /// <summary>
-    /// Finds the rule for the touching tool's name and treats the spot by it: the stepwise reaction,
-    /// then the handler's delayed call, with a ring filling and the busy tool shown dimmed through the wait. <paramref name="hidden"/> stands in for the tool when given.
+    /// Finds the step of the stage that the touching tool's name belongs to and treats the spot by it, with a
+    /// ring filling and the busy tool shown dimmed through the wait; the step, for the caller's delayed call,
+    /// or -1 when the name is of no step.
     /// </summary>
-    public static void React(Behaviour spot, SceneObject tool, SceneObject[] circles, ReadOnlySpan<SpotRule> rules, SceneObject? hidden = null)
+    public static int React(Behaviour spot, spaManager5 controller, SceneObject tool, SpaStage stage)
     {
-        foreach (var rule in rules)
-        {
-            if (tool.Name != rule.Tool) continue;
-            // Seen before it hides: the busy tool stays in the picture through the wait.
-            SpotFeedback.Show(spot.Owner, rule.Delay, hidden ?? tool);
-            Treat(spot, circles, rule.FirstCircle, rule.LastCircle, hidden ?? tool);
-            spot.Invoke(rule.Done, rule.Delay);
-        }
+        int step = stage.StepOf(tool.Name);
+        if (step < 0) return -1;
+        var hidden = stage.Holder != null ? stage.HolderOf(controller) : tool;
+        // Seen before it hides: the busy tool stays in the picture through the wait.
+        SpotFeedback.Show(spot.Owner, stage.Delay, hidden);
+        int lastCircle = stage.HidesLaterCircles ? stage.Names.Length - 1 : step;
+        Treat(spot, stage.Circles!(controller), step, lastCircle, hidden);
+        return step;
     }
 
     /// <summary>

@@ -15,14 +15,14 @@ public class brushCollision : Behaviour
 
     protected override void OnTriggerStay(BoxCollider other)
     {
-        if (other.Owner.Name != "Brush") return;
+        if (other.Owner.Name != SpaStages.Brushing.Names[0]) return;
         float dt = Time.DeltaTime;
         foreach (var bubble in Bubbles)
         {
             SpotSteps.Cheer(3);
             if (SpotSteps.Fade(this, other, bubble.GetComponent<Image>()!, 1, 0.2f))
             {
-                mainController.brushWorkDone();
+                SpaStages.Brushing.Complete(mainController, 0);
                 continue;
             }
             mainController.bar.FillAmount += 0.01f * dt;

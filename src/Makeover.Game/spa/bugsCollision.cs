@@ -9,15 +9,14 @@ public class bugsCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    private static readonly SpotRule[] Rules =
-    [
-        new("spray", 0, 0, 2.2f, nameof(done)),
-        new("spray2", 1, 1, 2.2f, nameof(done1)),
-    ];
+    private static SpaStage Stage => SpaStages.Bugs;
 
-    protected override void OnTriggerStay(BoxCollider other) =>
-        SpotSteps.React(this, other.Owner, mainController.bugsCircles, Rules);
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
+        if (step >= 0) Invoke(step switch { 0 => done, _ => done1 }, Stage.Delay);
+    }
 
-    public void done() => mainController.spray1Work();
-    public void done1() => mainController.spray2Work();
+    public void done() => Stage.Complete(mainController, 0);
+    public void done1() => Stage.Complete(mainController, 1);
 }

@@ -12,10 +12,11 @@ public class dustCollision : Behaviour
 
     protected override void OnTriggerStay(BoxCollider other)
     {
-        if (other.Owner.Name != "blackMask") return;
+        var stage = SpaStages.BlackMask;
+        if (other.Owner.Name != stage.Names[0]) return;
         SpotSteps.Cheer(8);
         other.Owner.SetActive(false);
         if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
-        Tween.Scale(Owner.GetChild(0), Vector3.One, 2).SetEase(Ease.OutBounce).OnComplete(mainController.blackMaskDone);
+        Tween.Scale(Owner.GetChild(0), Vector3.One, stage.Delay).SetEase(Ease.OutBounce).OnComplete(() => stage.Complete(mainController, 0));
     }
 }

@@ -9,17 +9,15 @@ public class mashroomCollisiion : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    private static readonly SpotRule[] Rules =
-    [
-        new("tweezer", 0, 0, 4f, nameof(done)),
-        new("tweezer2", 1, 1, 4f, nameof(done1)),
-        new("tweezer3", 2, 2, 4f, nameof(done2)),
-    ];
+    private static SpaStage Stage => SpaStages.Mushrooms;
 
-    protected override void OnTriggerStay(BoxCollider other) =>
-        SpotSteps.React(this, other.Owner, mainController.mashroomCircles, Rules);
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
+        if (step >= 0) Invoke(step switch { 0 => done, 1 => done1, _ => done2 }, Stage.Delay);
+    }
 
-    public void done() => mainController.mashroom1Work();
-    public void done1() => mainController.mashroom2Work();
-    public void done2() => mainController.mashroom3Work();
+    public void done() => Stage.Complete(mainController, 0);
+    public void done1() => Stage.Complete(mainController, 1);
+    public void done2() => Stage.Complete(mainController, 2);
 }

@@ -9,17 +9,15 @@ public class pimpleCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    private static readonly SpotRule[] Rules =
-    [
-        new("pimpleTweezer", 0, 2, 2f, nameof(done)),
-        new("pimpleTweezer2", 1, 2, 2f, nameof(done1)),
-        new("PimpleTweezer3", 2, 2, 2f, nameof(done2)),
-    ];
+    private static SpaStage Stage => SpaStages.Pimples;
 
-    protected override void OnTriggerStay(BoxCollider other) =>
-        SpotSteps.React(this, other.Owner, mainController.pimpleCircles, Rules);
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
+        if (step >= 0) Invoke(step switch { 0 => done, 1 => done1, _ => done2 }, Stage.Delay);
+    }
 
-    public void done() => mainController.pimple1Done();
-    public void done1() => mainController.pimple2Done();
-    public void done2() => mainController.pimple3Done();
+    public void done() => Stage.Complete(mainController, 0);
+    public void done1() => Stage.Complete(mainController, 1);
+    public void done2() => Stage.Complete(mainController, 2);
 }

@@ -9,17 +9,15 @@ public class poppedCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    private static readonly SpotRule[] Rules =
-    [
-        new("Tube", 0, 0, 2f, nameof(done)),
-        new("Tube2", 1, 1, 2f, nameof(done1)),
-        new("Tube3", 2, 2, 2f, nameof(done2)),
-    ];
+    private static SpaStage Stage => SpaStages.Cream;
 
-    protected override void OnTriggerStay(BoxCollider other) =>
-        SpotSteps.React(this, other.Owner, mainController.poppedCircles, Rules);
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
+        if (step >= 0) Invoke(step switch { 0 => done, 1 => done1, _ => done2 }, Stage.Delay);
+    }
 
-    public void done() => mainController.tubeWork1Complete();
-    public void done1() => mainController.tubeWork2Complete();
-    public void done2() => mainController.tubeWork3Complete();
+    public void done() => Stage.Complete(mainController, 0);
+    public void done1() => Stage.Complete(mainController, 1);
+    public void done2() => Stage.Complete(mainController, 2);
 }

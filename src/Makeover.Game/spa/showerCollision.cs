@@ -16,7 +16,7 @@ public class showerCollision : Behaviour
 
     protected override void OnTriggerStay(BoxCollider other)
     {
-        if (other.Owner.Name != "Shower") return;
+        if (other.Owner.Name != SpaStages.Shower.Names[0]) return;
         SpotSteps.Cheer(4);
         if (mainController.ShowerParticles is { } water) water.SortingOrder = 10;
         float dt = Time.DeltaTime;
@@ -34,6 +34,6 @@ public class showerCollision : Behaviour
         if (clean == 0) return;
         if (GetComponent<BoxCollider>() is { } own) own.Enabled = false;
         other.Enabled = false;
-        for (int i = 0; i < clean; i++) mainController.showerWorkDone();
+        for (int i = 0; i < clean; i++) SpaStages.Shower.Complete(mainController, 0);
     }
 }

@@ -9,17 +9,15 @@ public class soapCollision : Behaviour
 
     protected override void Start() => mainController = SpotSteps.Controller();
 
-    private static readonly SpotRule[] Rules =
-    [
-        new("cap", 0, 0, 2.2f, nameof(done)),
-        new("cap2", 1, 1, 2.2f, nameof(done1)),
-        new("cap3", 2, 2, 2.2f, nameof(done2)),
-    ];
+    private static SpaStage Stage => SpaStages.Soap;
 
-    protected override void OnTriggerStay(BoxCollider other) =>
-        SpotSteps.React(this, other.Owner, mainController.soapBottleCircles, Rules, mainController.soapBottle);
+    protected override void OnTriggerStay(BoxCollider other)
+    {
+        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
+        if (step >= 0) Invoke(step switch { 0 => done, 1 => done1, _ => done2 }, Stage.Delay);
+    }
 
-    public void done() => mainController.soap1WorkComplete();
-    public void done1() => mainController.soap2WorkComplete();
-    public void done2() => mainController.soap3WorkComplete();
+    public void done() => Stage.Complete(mainController, 0);
+    public void done1() => Stage.Complete(mainController, 1);
+    public void done2() => Stage.Complete(mainController, 2);
 }

@@ -20,22 +20,22 @@ public partial class spaManager5
     public void pimple1Done()
     {
         pimple1stars?.Play();
-        Rename(PimpleTweezer, "pimpleTweezer2");
+        ShowUnderName(SpaStages.Pimples, 1);
         pimple.GetChild(0).SetActive(false);
         PoppedPimple.GetChild(0).SetActive(true);
         pimpleCircles[1].SetActive(true);
         pimpleCircles[2].SetActive(true);
-        EnableTrigger(pimple.GetChild(1));
+        ArmSpot(SpaStages.Pimples, 1);
     }
 
     public void pimple2Done()
     {
         pimple2stars?.Play();
-        Rename(PimpleTweezer, "PimpleTweezer3");
+        ShowUnderName(SpaStages.Pimples, 2);
         pimple.GetChild(1).SetActive(false);
         PoppedPimple.GetChild(1).SetActive(true);
         pimpleCircles[2].SetActive(true);
-        EnableTrigger(pimple.GetChild(2));
+        ArmSpot(SpaStages.Pimples, 2);
     }
 
     public void pimple3Done()
@@ -52,15 +52,15 @@ public partial class spaManager5
 
     public void tubeWork1Complete()
     {
-        Rename(Tube, "Tube2");
-        EnableTrigger(PoppedPimple.GetChild(1));
+        ShowUnderName(SpaStages.Cream, 1);
+        ArmSpot(SpaStages.Cream, 1);
         poppedCircles[1].SetActive(true);
     }
 
     public void tubeWork2Complete()
     {
-        Rename(Tube, "Tube3");
-        EnableTrigger(PoppedPimple.GetChild(2));
+        ShowUnderName(SpaStages.Cream, 2);
+        ArmSpot(SpaStages.Cream, 2);
         poppedCircles[2].SetActive(true);
     }
 
@@ -85,18 +85,18 @@ public partial class spaManager5
 
     public void soap1WorkComplete()
     {
-        Rename(soapBottle.GetChild(0), "cap2", soapBottle);
+        ShowUnderName(SpaStages.Soap, 1);
         tubeCream.GetChild(0).SetActive(false);
-        EnableTrigger(tubeCream.GetChild(1));
+        ArmSpot(SpaStages.Soap, 1);
         brushCream.GetChild(0).SetActive(true);
         soapBottleCircles[1].SetActive(true);
     }
 
     public void soap2WorkComplete()
     {
-        Rename(soapBottle.GetChild(0), "cap3", soapBottle);
+        ShowUnderName(SpaStages.Soap, 2);
         tubeCream.GetChild(1).SetActive(false);
-        EnableTrigger(tubeCream.GetChild(2));
+        ArmSpot(SpaStages.Soap, 2);
         brushCream.GetChild(1).SetActive(true);
         soapBottleCircles[2].SetActive(true);
     }
@@ -206,7 +206,7 @@ public partial class spaManager5
                 {
                     LightMarker(7);
                     StopEffectSound();
-                    EnableTrigger(mashrooms.GetChild(0));
+                    ArmSpot(SpaStages.Mushrooms, 0);
                     Tween.LocalMoveX(dustbin, SpaStops.BinRest, 1);
                     mashroomCircles[0].SetActive(true);
                 });
@@ -219,8 +219,8 @@ public partial class spaManager5
     public void mashroom1Work()
     {
         mashroom1Stars?.Play();
-        Rename(tweezer, "tweezer2");
-        EnableTrigger(mashrooms.GetChild(1));
+        ShowUnderName(SpaStages.Mushrooms, 1);
+        ArmSpot(SpaStages.Mushrooms, 1);
         mashroomCircles[1].SetActive(true);
     }
 
@@ -228,9 +228,9 @@ public partial class spaManager5
     {
         mashroom2Stars?.Play();
         mashroom1Stars?.Stop();
-        Rename(tweezer, "tweezer3");
+        ShowUnderName(SpaStages.Mushrooms, 2);
         mashroomCircles[2].SetActive(true);
-        EnableTrigger(mashrooms.GetChild(2));
+        ArmSpot(SpaStages.Mushrooms, 2);
     }
 
     /// <summary>The bin leaves first; only then the advert request and the spray.</summary>
@@ -247,7 +247,7 @@ public partial class spaManager5
             Tween.LocalMoveX(DirtSpray, ToolRest, 1).SetEase(Ease.OutBounce).OnComplete(() =>
             {
                 LightMarker(8);
-                EnableTrigger(bugs.GetChild(0));
+                ArmSpot(SpaStages.Bugs, 0);
                 bugsCircles[0].SetActive(true);
             });
         });
@@ -258,9 +258,9 @@ public partial class spaManager5
     public void spray1Work()
     {
         sprayStars?.Play();
-        Rename(DirtSpray, "spray2");
+        ShowUnderName(SpaStages.Bugs, 1);
         bugsCircles[1].SetActive(true);
-        EnableTrigger(bugs.GetChild(1));
+        ArmSpot(SpaStages.Bugs, 1);
     }
 
     public void spray2Work()
@@ -307,12 +307,15 @@ public partial class spaManager5
         MarkDone(12);
     }
 
-    /// <summary>Shows the tool again under its next name (the name may sit on a child, as the soap cap's).</summary>
-    private static void Rename(SceneObject named, string name, SceneObject? shown = null)
+    /// <summary>Shows the stage's tool again under its name for <paramref name="step"/> (the soap's sits on the cap).</summary>
+    private void ShowUnderName(SpaStage stage, int step)
     {
-        (shown ?? named).SetActive(true);
-        named.Name = name;
+        stage.HolderOf(this).SetActive(true);
+        stage.Tool(this).Name = stage.Names[step];
     }
+
+    /// <summary>Switches on the trigger of the stage's spot for <paramref name="step"/>.</summary>
+    private void ArmSpot(SpaStage stage, int step) => EnableTrigger(stage.Spots(this).GetChild(step));
 
     private void EndWait()
     {

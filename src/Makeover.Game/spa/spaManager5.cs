@@ -128,7 +128,7 @@ public partial class spaManager5 : Behaviour
             Tween.LocalMoveX(Tube, ToolRest, 1).OnComplete(() =>
             {
                 LightMarker(2);
-                EnableTrigger(PoppedPimple.GetChild(0));
+                ArmSpot(SpaStages.Cream, 0);
                 poppedCircles[0].SetActive(true);
             });
         });
@@ -146,7 +146,7 @@ public partial class spaManager5 : Behaviour
             {
                 soapBottleCircles[0].SetActive(true);
                 LightMarker(3);
-                EnableTrigger(tubeCream.GetChild(0));
+                ArmSpot(SpaStages.Soap, 0);
             });
         });
     }

@@ -12,9 +12,9 @@ public class spiderWebCollision : Behaviour
 
     protected override void OnTriggerStay(BoxCollider other)
     {
-        if (other.Owner.Name != "brush2") return;
+        if (other.Owner.Name != SpaStages.SpiderWeb.Names[0]) return;
         SpotSteps.Cheer(3);
-        if (SpotSteps.Fade(this, other, GetComponent<Image>()!, 0, -0.35f)) mainController.spiderWebWorkDone();
+        if (SpotSteps.Fade(this, other, GetComponent<Image>()!, 0, -0.35f)) SpaStages.SpiderWeb.Complete(mainController, 0);
     }
 
     protected override void OnTriggerExit(BoxCollider other) => SoundManager.instance?.StopEffect();

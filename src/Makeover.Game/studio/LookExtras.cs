@@ -23,6 +23,8 @@ public class LookExtras : Behaviour
     public Behaviour[] appliers = [];
     public SceneObject? swatchBar;
     public SceneObject[] swatches = [];
+    /// <summary>The ring round each pot; the pot in use wears it.</summary>
+    public SceneObject[] rings = [];
     public SceneObject? nextBtn;
     public SceneObject? particles;
     /// <summary>True in the makeup scene: the girl comes dressed from the game state.</summary>
@@ -30,12 +32,29 @@ public class LookExtras : Behaviour
 
     private readonly Random random = new();
     private TweenHandle? whirl;
+    /// <summary>The item each layer shows now: a colour stays only while its item does.</summary>
+    private readonly Dictionary<string, int> shown = new(StringComparer.Ordinal);
 
     protected override void Start()
     {
-        if (!dressFromState) return;
+        var gm = GameManager.Instance;
+        if (!dressFromState)
+        {
+            // The dress-up room puts every layer on as drawn (item 0), so no earlier colour belongs to it.
+            foreach (var category in categories)
+            {
+                gm.colours.Remove(category);
+                shown[category] = 0;
+            }
+            Fit();
+            return;
+        }
         foreach (var category in StudioCatalog.Stack)
+        {
+            shown[category] = KeptLook.Get(gm, category);
             if (Layer(category) is { } layer) Wear(category, layer, fromState: true);
+        }
+        Fit();
     }
 
     protected override void Update()
@@ -49,6 +68,7 @@ public class LookExtras : Behaviour
         {
             float s = i == chosen ? 1.18f : 1f;
             swatches[i].LocalScale = new System.Numerics.Vector3(s, s, 1);
+            if (i < rings.Length && rings[i].ActiveSelf != (i == chosen)) rings[i].SetActive(i == chosen);
         }
     }
 
@@ -56,10 +76,52 @@ public class LookExtras : Behaviour
     public void Picked(string category, int id)
     {
         // The dress-up appliers keep their own choice; the makeup ones only draw it, so it is kept here.
-        if (StudioCatalog.Makeup.Contains(category)) KeptLook.Set(GameManager.Instance, category, id);
-        GameManager.Instance.takenOff.Remove(category);
+        var gm = GameManager.Instance;
+        if (StudioCatalog.Makeup.Contains(category)) KeptLook.Set(gm, category, id);
+        // A colour belongs to the item it was put on: another item comes as drawn.
+        if (!shown.TryGetValue(category, out var was) || was != id) gm.colours.Remove(category);
+        shown[category] = id;
+        gm.takenOff.Remove(category);
+        if (category == "dress" && StudioLayout.LongDress(id)) TakeOffUnder();
         if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
+        Fit();
     }
+
+    /// <summary>A long dress is chosen over trousers and socks: they come off, so the whole dress shows.</summary>
+    private void TakeOffUnder()
+    {
+        foreach (var under in new[] { "pant", "socks" })
+        {
+            GameManager.Instance.takenOff.Add(under);
+            if (Layer(under) is { } layer) layer.Enabled = false;
+            int p = Array.IndexOf(categories, under);
+            if (p >= 0) Mark(p, -1);
+        }
+    }
+
+    /// <summary>
+    /// What a layer shows depends on its neighbours: a long dress is worn as a tunic while trousers or socks
+    /// are on (so they show), and a bun stands in front of a hat instead of vanishing under it.
+    /// </summary>
+    private void Fit()
+    {
+        if (Layer("dress") is { } dress)
+        {
+            bool legs = Worn("pant") || Worn("socks");
+            bool tunic = legs && StudioLayout.LongDress(Shown("dress"));
+            dress.FillMethod = tunic ? FillMethod.VerticalFromTop : FillMethod.None;
+            dress.FillAmount = tunic ? StudioLayout.TunicFill : 1;
+        }
+        if (Layer("hat") is { } hat && Layer("hair") is { } hair)
+        {
+            if (StudioLayout.HatBehindHair(Shown("hair"))) hair.Owner.SetAsLastSibling();
+            else hat.Owner.SetAsLastSibling();
+        }
+    }
+
+    private int Shown(string category) => shown.TryGetValue(category, out var id) ? id : KeptLook.Get(GameManager.Instance, category);
+
+    private bool Worn(string category) => Layer(category) is { Enabled: true } layer && layer.Owner.ActiveSelf;
 
     /// <summary>A paint pot: the item of this page, worn now and later, in that colour.</summary>
     public void PickColour(int swatch)
@@ -69,6 +131,7 @@ public class LookExtras : Behaviour
         var category = categories[p];
         StudioSteps.Play(sm => sm.SelectClick);
         GameManager.Instance.colours[category] = swatch;
+        shown[category] = KeptLook.Get(GameManager.Instance, category);
         if (Layer(category) is not { } layer) return;
         Tint(category, layer);
         if (layer.Enabled && layer.Owner.ActiveSelf) StudioSteps.RestartTween(layer.Owner);
@@ -84,6 +147,7 @@ public class LookExtras : Behaviour
         GameManager.Instance.takenOff.Add(category);
         if (Layer(category) is { } layer) layer.Enabled = false;
         Mark(p, -1);
+        Fit();
         nextBtn?.SetActive(true);
     }
 
@@ -100,9 +164,11 @@ public class LookExtras : Behaviour
             KeptLook.Set(gm, category, item.Id);
             gm.colours[category] = random.Next(Swatches.Count);
             gm.takenOff.Remove(category);
+            shown[category] = item.Id;
             Mark(p, item.Id);
             if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
         }
+        Fit();
         nextBtn?.SetActive(true);
         Audio.SoundManager.instance?.ButtonSound();
         Audio.SoundManager.instance?.PlayCherUp();
@@ -110,7 +176,7 @@ public class LookExtras : Behaviour
     }
 
     /// <summary>Layers a child may leave off.</summary>
-    public static bool Optional(string category) => category is "earing" or "hat" or "necklace" or "socks" or "blush" or "eyes" or "eyebrows" or "lips";
+    public static bool Optional(string category) => category is "earing" or "hat" or "pant" or "necklace" or "socks" or "blush" or "eyes" or "eyebrows" or "lips";
 
     /// <summary>An item the dice may pick: open from the start, or opened for good by a video or the calendar.</summary>
     public static bool IsOpen(StudioItem item) =>

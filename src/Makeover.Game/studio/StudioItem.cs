@@ -12,4 +12,7 @@ public sealed record StudioItem(string Category, int Id, ItemLock Lock)
         : "studio/" + Category + "_" + StudioCatalog.Two(Id);
 
     public string Button => "studio/btn_" + Category + "_" + StudioCatalog.Two(Id);
+
+    /// <summary>The button as this girl would wear the item: a hair button shows her own colour and, for item 0, her own style.</summary>
+    public string ButtonFor(int girl) => Category == "hair" ? Button + "_c" + Math.Clamp(girl, 0, 2) : Button;
 }

@@ -47,15 +47,18 @@ internal static class StudioSteps
     }
 
     /// <summary>
-    /// The final move of both studios: the selected girl back to scale 1 and up to her photo place,
-    /// then the next-scene button (and the camera) come in.
+    /// The final move of both studios: the selected girl to her photo size and up to her photo place,
+    /// then the next-scene button (and the camera) come in. With <paramref name="x"/> she also walks
+    /// there: the dress-up room has nothing left beside her once the panel is gone.
     /// </summary>
-    public static void MoveIntoPlace(SceneObject?[] characters, SceneObject? nextSceneBtn, SceneObject? screenShot)
+    public static void MoveIntoPlace(SceneObject?[] characters, SceneObject? nextSceneBtn, SceneObject? screenShot,
+        float? x = null, float scale = 1, float y = 42)
     {
         int slot = Slot(characters, Core.GameManager.Instance.SelectedCharater);
         if (slot < 0 || characters[slot] is not { } girl) return;
-        Tween.Scale(girl, Vector3.One, 1);
-        Tween.LocalMoveY(girl, 42, 1).OnComplete(() =>
+        Tween.Scale(girl, new Vector3(scale, scale, scale), 1);
+        if (x is float to) Tween.LocalMoveX(girl, to, 1);
+        Tween.LocalMoveY(girl, y, 1).OnComplete(() =>
         {
             nextSceneBtn?.SetActive(true);
             screenShot?.SetActive(true);

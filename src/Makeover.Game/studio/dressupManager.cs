@@ -68,5 +68,8 @@ public class dressupManager : Behaviour
         }
     }
 
-    public void characterMove() => StudioSteps.MoveIntoPlace(characters, mainController?.nextSceneBtn, null);
+    /// <summary>Where she stands once the panel has left: the middle of the room, clear of the next-scene button.</summary>
+    public const float FinalX = -40f;
+
+    public void characterMove() => StudioSteps.MoveIntoPlace(characters, mainController?.nextSceneBtn, null, FinalX);
 }

@@ -31,7 +31,40 @@ public class gridhandle : Behaviour
     {
         control = SceneLoader.FindObjectOfType<manager>();
         controller = SceneLoader.FindObjectOfType<makeupManager>();
+        if (GameManager.Instance.openAtCamera)
+        {
+            GameManager.Instance.openAtCamera = false;
+            OpenAtTheEnd();
+            return;
+        }
         StudioSteps.Light(tooltask[index]);
+    }
+
+    /// <summary>A look worn again: every page done, the panel away, the girl into her photo place and the camera.</summary>
+    private void OpenAtTheEnd()
+    {
+        if (mainGridContent.Length == 0) return;
+        mainGridContent[index].SetActive(false);
+        index = mainGridContent.Length - 1;
+        for (int i = 0; i < tooltask.Length; i++)
+        {
+            tooltask[i].GetChild(0).SetActive(false);
+            tooltask[i].GetChild(2).SetActive(i < index);
+            StudioSteps.DimMarker(tooltask[i]);
+        }
+        if (index < tooltask.Length) StudioSteps.Light(tooltask[index]);
+        var page = mainGridContent[index];
+        page.LocalScale = System.Numerics.Vector3.One;
+        page.SetActive(true);
+        mainGrid?.SetContent(page);
+        nextBtn?.SetActive(false);
+        backBtn?.SetActive(false);
+        if (panel != null) panel.LocalPosition = panel.LocalPosition with { Y = -702 };
+        uppertoolBar?.SetActive(false);
+        // The pages' appliers have not started yet; the final look knows the girls. Its zoom into the face is not wanted.
+        foreach (var girl in controller?.characters ?? [])
+            if (girl != null) Tween.Kill(girl);
+        StudioSteps.MoveIntoPlace(controller?.characters ?? [], nextSceneBtn, screenShot);
     }
 
     public void next()
@@ -65,6 +98,8 @@ public class gridhandle : Behaviour
     public void nextSceneToLoad()
     {
         StudioSteps.Play(sm => sm.SelectClick);
+        // The next makeover of the same girl starts fresh too: no colours, makeup, backdrop or stickers of this one.
+        GameManager.Instance.NewMakeover();
         Loading.LoadingScene(SceneCatalog.Spa);
     }
 }

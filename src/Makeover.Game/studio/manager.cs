@@ -51,6 +51,11 @@ public class manager : Behaviour
         }
     }
 
+    // The photo's pose: a little smaller and higher than the dress-up's, so her shoes stand clear of the
+    // sticker tray and her hat of the top edge.
+    public const float FinalScale = 0.88f, FinalY = 80f;
+
     public void characterMove() =>
-        StudioSteps.MoveIntoPlace(Controller?.characters ?? [], mainController?.nextSceneBtn, mainController?.screenShot);
+        StudioSteps.MoveIntoPlace(Controller?.characters ?? [], mainController?.nextSceneBtn, mainController?.screenShot,
+            scale: FinalScale, y: FinalY);
 }

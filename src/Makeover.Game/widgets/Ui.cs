@@ -9,6 +9,8 @@ public static class Ui
 {
     public static readonly Color Ink = Color.FromHex(0x6B3F7A);
     public static readonly Color Cream = Color.FromHex(0xFFF8F0);
+    /// <summary>Words on the pastel pill buttons: dark enough to read on pink and mint alike (over 4.5:1).</summary>
+    public static readonly Color ButtonInk = Color.FromHex(0x4A1F52);
 
     public static SceneObject Node(string name, SceneObject? parent, float x = 0, float y = 0) =>
         new(name, parent) { LocalPosition = new Vector3(x, y, 0) };
@@ -67,7 +69,7 @@ public static class Ui
         float width = 320, Action? onClick = null, float fontSize = 40)
     {
         var b = Button(name, parent, baseKey, x, y, onClick, width);
-        Label(name + "Text", b.Owner, text, 0, 4, fontSize, Color.White, width - 30);
+        Label(name + "Text", b.Owner, text, 0, 4, fontSize, ButtonInk, width - 30);
         return b;
     }
 

@@ -129,4 +129,61 @@ public sealed class BackKeyTests
         Assert.False(DemoAdOverlay.Current!.CardVisible);
         Assert.False(Shown(g, "ExitPopup"));
     }
+
+    public static TheoryData<string> PlayScenes => new() { "spa", "dressup", "makeup", "photo" };
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Escape_in_a_play_scene_asks_go_home_and_loses_nothing(string where)
+    {
+        using var g = where == "photo"
+            ? Makeover.Tests.Photos.MakeupSession.AtTheCamera()
+            : new GameFixture(startScene: where switch { "spa" => SceneCatalog.Spa, "dressup" => SceneCatalog.DressUp, _ => SceneCatalog.Makeup });
+        g.Step(2);
+        int scene = g.Scene;
+
+        g.KeyUp(Key.Escape);
+        g.Step();
+        Assert.True(Shown(g, "GoHomePopup"));
+        var popup = g.Find("GoHomePopup");
+        Assert.Equal("Go home?", popup.FindChild("Title")!.GetComponent<Text>()!.Value);
+        Assert.NotNull(popup.FindChild("House"));
+        Assert.Equal(0, Time.TimeScale); // the game waits while it asks
+
+        // Escape again is "no": the scene goes on where it was.
+        g.KeyUp(Key.Escape);
+        g.Step();
+        Assert.False(Shown(g, "GoHomePopup"));
+        Assert.Equal(1, Time.TimeScale);
+        g.Advance(2);
+        Assert.Equal(scene, g.Scene);
+
+        // The cross says no, the tick goes home.
+        g.KeyUp(Key.Escape);
+        g.Step();
+        g.Tap(popup.FindChild("NoBtn")!.Name);
+        Assert.False(Shown(g, "GoHomePopup"));
+        g.KeyUp(Key.Escape);
+        g.Step();
+        g.Tap(popup.FindChild("YesBtn")!.Name);
+        g.WaitUntil(() => g.Scene is SceneCatalog.MainMenu or SceneCatalog.Entry, 30, "home");
+    }
+
+    [Fact]
+    public void Escape_closes_the_calendar_a_locked_item_opened()
+    {
+        using var g = new GameFixture(s => s.SetString(PrefKeys.ConsentSet, "true"), startScene: SceneCatalog.Entry);
+        g.WaitUntil(() => AdsManager.Instance != null, 5, "the ad facade");
+        SceneLoader.Load(SceneCatalog.DressUp);
+        g.Step(2);
+        g.Advance(1.5);
+        g.Host.Tap(g.Find("page0").FindChild("Item6")!);
+        Assert.True(Shown(g, "dailyReward"));
+
+        g.KeyUp(Key.Escape);
+        g.Step();
+        Assert.False(Shown(g, "dailyReward"));
+        Assert.False(Shown(g, "GoHomePopup"));
+        Assert.Equal(SceneCatalog.DressUp, g.Scene);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class ParentsGateTests
 
         foreach (var c in gate.Expected.ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.Press(c - '0');
         gate.Submit();
-        Assert.Equal(["https://play.google.com/store/apps/details?id=org.bubblebloom.makeover"], g.Links.Opened);
+        Assert.Equal([GameLinks.HomePage], g.Links.Opened);
 
         menu.Link("https://www.bubblebloom.org/privacy");
         gate.Cancel();
@@ -168,5 +168,120 @@ public sealed class ParentsGateTests
         g.KeyUp(Key.Escape);
         Assert.False(gate.MessageShown);
         Assert.Null(g.Runtime.Scenes.FindActive("ExitPopup"));
+    }
+
+    [Fact]
+    public void The_question_shown_through_a_wait_is_the_one_asked_after_it()
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.MainMenu);
+        g.Step(2);
+        ParentsGate.Open("https://www.bubblebloom.org/privacy");
+        var gate = ParentsGate.Current!;
+        Type(gate, gate.Expected + 1);
+        gate.Submit();
+        string during = gate.Question;
+        int expected = gate.Expected;
+        Assert.Contains("then try this one", g.Find("ParentsGate").FindChild("Hint")!.GetComponent<Text>()!.Value);
+
+        g.Advance(ParentsGate.SecondsHeld + 0.5);
+        Assert.Equal(during, gate.Question);
+        Assert.Equal(expected, gate.Expected);
+        Type(gate, expected);
+        gate.Submit();
+        Assert.Single(g.Links.Opened);
+    }
+
+    public static TheoryData<string> Restarts => new() { "restart", "restart with the clock set back a day" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void A_lockout_outlasts_a_restart_and_a_clock_set_back(string how)
+    {
+        var kept = new Dictionary<string, string>();
+        using (var g = new GameFixture(startScene: SceneCatalog.MainMenu))
+        {
+            g.Step(2);
+            ParentsGate.Open("https://www.bubblebloom.org/privacy");
+            var gate = ParentsGate.Current!;
+            for (int miss = 0; miss < ParentsGate.MissesBeforeLockout; miss++)
+            {
+                if (miss > 0) g.Advance(ParentsGate.SecondsHeld + 0.1);
+                Type(gate, gate.Expected + 1);
+                gate.Submit();
+            }
+            Assert.True(ParentsGate.LockedOut);
+            g.Step();
+            var store = g.Runtime.PreferenceStore;
+            kept[PrefKeys.GateMisses] = store.GetInt(PrefKeys.GateMisses).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            kept[PrefKeys.GateHeldUntil] = store.GetString(PrefKeys.GateHeldUntil);
+        }
+
+        using (var g = new GameFixture(s =>
+        {
+            s.SetInt(PrefKeys.GateMisses, int.Parse(kept[PrefKeys.GateMisses], System.Globalization.CultureInfo.InvariantCulture));
+            s.SetString(PrefKeys.GateHeldUntil, kept[PrefKeys.GateHeldUntil]);
+        }, SceneCatalog.MainMenu))
+        {
+            if (how.Contains("set back")) g.Host.Clock.Now -= TimeSpan.FromDays(1);
+            g.Step(2);
+            Assert.True(ParentsGate.LockedOut);
+            // Never shorter than the lockout's length, and a clock set back doesn't stretch it without end.
+            Assert.InRange(ParentsGate.SecondsHeld, ParentsGate.LockoutSeconds - 30, ParentsGate.LockoutSeconds);
+            ParentsGate.Open("https://www.bubblebloom.org/privacy");
+            var gate = ParentsGate.Current!;
+            Type(gate, gate.Expected);
+            gate.Submit();
+            Assert.Empty(g.Links.Opened);
+
+            g.Advance(ParentsGate.LockoutSeconds + 1);
+            Type(gate, gate.Expected);
+            gate.Submit();
+            Assert.Single(g.Links.Opened);
+        }
+    }
+
+    public static TheoryData<string, string> MenuLinks => new()
+    {
+        { "RateusBtn", "home" },
+        { "MoreGamesBtn", "home" },
+        { "PrivacyBtn", "privacy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuLinks))]
+    public void Each_menu_link_goes_through_the_gate_to_its_desktop_target(string button, string target)
+    {
+        using var g = new GameFixture(p => p.SetInt(PrefKeys.IsInfoPanelSet, 1), SceneCatalog.MainMenu);
+        g.Step(2);
+        if (g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
+        g.Tap(button);
+        Assert.Empty(g.Links.Opened);
+        var gate = ParentsGate.Current!;
+        Type(gate, gate.Expected);
+        gate.Submit();
+        var opened = Assert.Single(g.Links.Opened);
+        if (target == "home") Assert.Equal(GameLinks.HomePage, opened);
+        else
+        {
+            // A page shipped with the game, read from disk, that says plainly nothing goes out.
+            var uri = new Uri(opened);
+            Assert.True(uri.IsFile);
+            Assert.Equal(GameLinks.PrivacyPage, opened);
+            string page = File.ReadAllText(uri.LocalPath);
+            Assert.Contains("Nothing leaves this computer", page);
+            Assert.DoesNotContain("<script", page, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("http", page.Replace("https://www.bubblebloom.org", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Only_the_shipped_page_opens_from_disk()
+    {
+        var links = new DesktopWebLinks(new Logger(null), "true", [GameLinks.PrivacyPage]);
+        Assert.True(links.Open(GameLinks.PrivacyPage));
+        Assert.False(links.Open("file:///etc/passwd"));
+        Assert.False(links.Open(GameLinks.PrivacyPage + "/../../../etc/passwd"));
+        Assert.False(links.Open(GameLinks.PrivacyPage + "\n"));
+        Assert.Equal([GameLinks.PrivacyPage], links.Opened);
     }
 }

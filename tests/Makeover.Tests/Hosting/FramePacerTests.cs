@@ -22,4 +22,20 @@ public sealed class FramePacerTests
         // Only changes are passed on, never the same rate twice in a row.
         Assert.All(asked.Zip(asked.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
     }
+
+    [Fact]
+    public void The_wait_keeps_the_rate_and_a_late_frame_does_not_rush_the_next()
+    {
+        var pacer = new FramePacer(_ => { });
+        pacer.Frame(0, input: true);
+        double period = 1.0 / FramePacer.Active;
+
+        Assert.Equal(0, pacer.WaitAfter(0.005), 6);
+        // A 5 ms frame waits out the rest of its period.
+        Assert.Equal(period - 0.005, pacer.WaitAfter(0.010), 6);
+        // 50 ms late: no wait now, and the next frame still gets a whole period.
+        double late = 0.005 + period + 0.05;
+        Assert.Equal(0, pacer.WaitAfter(late), 6);
+        Assert.Equal(period - 0.004, pacer.WaitAfter(late + 0.004), 6);
+    }
 }

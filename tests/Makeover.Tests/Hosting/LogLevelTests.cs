@@ -65,4 +65,27 @@ public sealed class LogLevelTests
         Assert.Contains(levels, l => l.Level == LogLevel.Info && l.Line.Contains("loaded", StringComparison.Ordinal));
         Directory.Delete(pictures, recursive: true);
     }
+
+    [Fact]
+    public void Every_press_is_a_debug_line_with_where_and_on_what()
+    {
+        var levels = new List<(LogLevel Level, string Line)>();
+        var pictures = Directory.CreateTempSubdirectory("bb-log-").FullName;
+        using (var host = new HeadlessHost(null, pictures, log: (level, line) => levels.Add((level, line))))
+        {
+            host.Runtime.PreferenceStore.SetInt(Makeover.Game.Core.PrefKeys.IsInfoPanelSet, 1);
+            host.Start(Makeover.Game.Core.SceneCatalog.MainMenu);
+            host.Step();
+            if (host.Find("ConsentCanvas") is { } consent) consent.SetActive(false);
+            host.Step();
+            var play = host.CentreOf(host.FindRequired("PlayBtn"));
+            host.Tap(play);
+            host.Tap(2, 2); // a corner of the frame: nothing to press there, and still a line
+        }
+        var presses = levels.Where(l => l.Line.StartsWith("press at", StringComparison.Ordinal)).ToList();
+        Assert.All(presses, p => Assert.Equal(LogLevel.Debug, p.Level));
+        Assert.True(presses.Any(p => p.Line.EndsWith(" on PlayBtn", StringComparison.Ordinal)), string.Join("\n", presses));
+        Assert.Equal(2, presses.Count);
+        Directory.Delete(pictures, recursive: true);
+    }
 }

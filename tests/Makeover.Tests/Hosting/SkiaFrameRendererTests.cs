@@ -12,6 +12,7 @@ public sealed class SkiaFrameRendererTests
     [InlineData(FillMethod.None, 1f, 0f, 445, 165, 435, 155)]
     [InlineData(FillMethod.Horizontal, 0.5f, 0f, 540, 360, 740, 360)]
     [InlineData(FillMethod.Vertical, 0.25f, 0f, 640, 530, 640, 400)]
+    [InlineData(FillMethod.VerticalFromTop, 0.25f, 0f, 640, 190, 640, 320)]
     [InlineData(FillMethod.Radial, 0.25f, 0f, 740, 260, 540, 260)]
     [InlineData(FillMethod.Radial, 0.25f, 0f, 740, 260, 740, 460)]
     [InlineData(FillMethod.Radial, 0.75f, 0f, 540, 460, 540, 260)]

@@ -24,12 +24,30 @@ public sealed class TextFitTests
     {
         "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
         "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
-        "selection", "spa", "spa settings", "dressup", "makeup", "loading", "loading advert",
+        "selection", "spa", "spa settings", "spa go home", "dressup", "makeup", "makeup go home", "loading", "loading advert",
+        "menu photos one by one", "makeup camera", "makeup picker",
     };
 
     [Theory]
     [MemberData(nameof(Views))]
     public void Every_text_stays_inside_its_box_and_its_panel(string view)
+    {
+        using var g = Show(view);
+        var problems = Check(g);
+        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void No_control_lies_under_the_banner(string view)
+    {
+        using var g = Show(view);
+        var problems = UnderBanner(g);
+        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>A fresh game showing the view, settled.</summary>
+    private static GameFixture Show(string view)
     {
         var words = view.Split(' ', 2);
         int scene = words[0] switch
@@ -43,32 +61,114 @@ public sealed class TextFitTests
             _ => SceneCatalog.LoadingIndex,
         };
         bool throughEntry = view is "loading advert" or "menu wait panel";
-        using var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
-        g.Step(2);
-        if (throughEntry)
+        var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
+        try
         {
-            // The wait before an advert needs the ad facade of the entry scene.
-            g.Advance(5.2);
-            g.Find("ConsentCanvas").SetActive(false);
-        }
-        if (view == "loading advert")
-        {
-            // The wait before an advert, over a loading screen that shows its caption.
-            Loading.LoadingScene(SceneCatalog.Spa);
             g.Step(2);
-            g.Ads.MakeInterstitialReady();
-            g.Advance(1.55);
-            Assert.True(g.Find("Wait_panel").ActiveInHierarchy);
-            var problemsHere = Check(g);
-            Assert.True(problemsHere.Count == 0, view + ":\n" + string.Join("\n", problemsHere));
-            return;
+            if (throughEntry)
+            {
+                // The wait before an advert needs the ad facade of the entry scene.
+                g.Advance(5.2);
+                g.Find("ConsentCanvas").SetActive(false);
+            }
+            if (view == "loading advert")
+            {
+                // The wait before an advert, over a loading screen that shows its caption.
+                Loading.LoadingScene(SceneCatalog.Spa);
+                g.Step(2);
+                g.Ads.MakeInterstitialReady();
+                g.Advance(1.55);
+                Assert.True(g.Find("Wait_panel").ActiveInHierarchy);
+                return g;
+            }
+            if (scene != SceneCatalog.Entry && g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
+            Open(g, words.Length > 1 ? words[1] : "");
+            g.Advance(1.3);
+            return g;
         }
-        if (scene != SceneCatalog.Entry && g.Runtime.Scenes.FindActive("ConsentCanvas") is { } consent) consent.SetActive(false);
-        Open(g, words.Length > 1 ? words[1] : "");
-        g.Advance(1.3);
+        catch
+        {
+            g.Dispose();
+            throw;
+        }
+    }
 
-        var problems = Check(g);
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_button_label_reads_against_its_face(string view)
+    {
+        using var g = Show(view);
+        var problems = LowContrastLabels(g);
         Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>WCAG's figures: 4.5:1 for text, 3:1 for large text (24 px and up).</summary>
+    internal const double TextContrast = 4.5, LargeTextContrast = 3.0;
+    internal const float LargeTextPixels = 24;
+
+    /// <summary>
+    /// Labels on buttons whose colour does not stand out from the face behind them: the face is read
+    /// from a software frame drawn with those labels hidden (the median colour of the button's middle).
+    /// </summary>
+    internal static List<string> LowContrastLabels(GameFixture g)
+    {
+        var screen = new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight);
+        var labels = new List<Text>();
+        foreach (var root in g.Runtime.Scenes.AllRoots())
+            foreach (var t in root.GetComponentsInChildren<Text>())
+                if (t.Enabled && !string.IsNullOrEmpty(t.Value) && t.Color.A > 0.01f
+                    && t.Owner.Parent?.GetComponent<Button>() is { Enabled: true } && t.Owner.Parent.GetComponent<Image>() is { Enabled: true })
+                    labels.Add(t);
+        // A label behind a popup's dim is not read against its own face.
+        int topDim = int.MinValue;
+        foreach (var root in g.Runtime.Scenes.AllRoots())
+            foreach (var dim in root.GetComponentsInChildren<Makeover.Game.Widgets.PopupDim>())
+                if (dim.Owner.GetComponent<Image>() is { Enabled: true } img) topDim = Math.Max(topDim, img.SortingOrder);
+        labels.RemoveAll(t => t.SortingOrder < topDim);
+        foreach (var t in labels) t.Enabled = false;
+        g.Step();
+        var frame = g.Host.Screenshot();
+        var found = new List<string>();
+        foreach (var t in labels)
+        {
+            // The face is the button's picture round the label: its middle, where the words sit.
+            var button = ToFrame(g, t.Owner.Parent!, t.Owner.Parent!.LocalRect);
+            var inner = Intersect(new RectF(button.X + button.Width * 0.2f, button.Y + button.Height * 0.2f, button.Width * 0.6f, button.Height * 0.6f), screen);
+            if (inner.Width < 1 || inner.Height < 1) continue;
+            var face = MedianColour(frame, inner);
+            var ink = Blend(t.Color, face);
+            double ratio = Contrast(ink, face);
+            double needed = t.FontSize >= LargeTextPixels ? LargeTextContrast : TextContrast;
+            if (ratio < needed)
+                found.Add(FormattableString.Invariant($"{PathOf(t.Owner)} \"{t.Value}\": {ratio:0.00}:1 against its face (needs {needed}:1)"));
+        }
+        foreach (var t in labels) t.Enabled = true;
+        g.Step();
+        return found;
+    }
+
+    private static (double R, double G, double B) MedianColour(RgbImage frame, RectF r)
+    {
+        var reds = new List<byte>(); var greens = new List<byte>(); var blues = new List<byte>();
+        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            for (int x = (int)r.X; x < (int)r.Right; x++)
+            {
+                int i = (y * frame.Width + x) * 3;
+                reds.Add(frame.Rgb[i]); greens.Add(frame.Rgb[i + 1]); blues.Add(frame.Rgb[i + 2]);
+            }
+        static double Mid(List<byte> v) { v.Sort(); return v[v.Count / 2] / 255.0; }
+        return (Mid(reds), Mid(greens), Mid(blues));
+    }
+
+    private static (double R, double G, double B) Blend(Color c, (double R, double G, double B) under) =>
+        (c.R * c.A + under.R * (1 - c.A), c.G * c.A + under.G * (1 - c.A), c.B * c.A + under.B * (1 - c.A));
+
+    internal static double Contrast((double R, double G, double B) a, (double R, double G, double B) b)
+    {
+        static double Channel(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double Luminance((double R, double G, double B) c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     private static void Open(GameFixture g, string what)
@@ -80,6 +180,16 @@ public sealed class TextFitTests
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;
             case "photos": menu!.gallaryPanelOpen(); break;
+            case "photos one by one":
+                menu!.gallaryPanelOpen();
+                g.Advance(1.2);
+                g.Tap("OneByOneBtn");
+                break;
+            case "camera": Makeover.Tests.Photos.MakeupSession.FinishMakeup(g); break;
+            case "picker":
+                Makeover.Tests.Photos.MakeupSession.FinishMakeup(g);
+                g.Tap("galleryBtn");
+                break;
             case "settings": SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen(); break;
             case "gate": ParentsGate.Open("https://www.bubblebloom.org/privacy"); break;
             case "gate waiting" or "gate locked":
@@ -102,6 +212,10 @@ public sealed class TextFitTests
                 g.Ads.ShowInterstitial();
                 break;
             case "video": g.Ads.ShowRewardedVideo(); break;
+            case "go home":
+                g.KeyUp(Key.Escape);
+                g.Step();
+                break;
             case "wait panel":
                 g.Ads.MakeInterstitialReady();
                 AdsManager.Instance!.ShowInterstitial(null, false);
@@ -140,6 +254,38 @@ public sealed class TextFitTests
                     found.Add($"{PathOf(a.Text.Owner)} \"{a.Text.Value}\" overlaps {PathOf(b.Text.Owner)} \"{b.Text.Value}\"");
             }
         return found;
+    }
+
+    /// <summary>
+    /// The controls a press inside the banner's rectangle would reach with the banner away: a child can't
+    /// press what the banner covers, so nothing that answers a press may lie there.
+    /// </summary>
+    internal static List<string> UnderBanner(GameFixture g)
+    {
+        // Where the game shows it; over a card it stays hidden, and its rectangle is the same.
+        g.Ads.DisplayBanner();
+        var banner = DemoAdOverlay.Current!.Owner.FindChild("DemoBanner")!;
+        var rect = ToFrame(g, banner, banner.LocalRect);
+        bool shown = banner.ActiveSelf;
+        banner.SetActive(false);
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        for (float y = rect.Y + 1; y < rect.Y + rect.Height - 1; y += 3)
+            for (float x = rect.X + 1; x < rect.Right - 1; x += 3)
+            {
+                if (g.Runtime.HitTest(new Vector2(x, y)) is not { } hit || IsFullScreen(hit)) continue;
+                if (ControlOf(hit) is { } control && !IsFullScreen(control)) found.Add(PathOf(control));
+            }
+        banner.SetActive(shown);
+        return found.Select(c => $"{c} lies under the banner {Describe(rect)}").ToList();
+    }
+
+    /// <summary>The object that answers a press on the hit: itself or its nearest ancestor with a pointer handler.</summary>
+    private static SceneObject? ControlOf(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler && c.IsActiveAndEnabled) return o;
+        return null;
     }
 
     /// <summary>A popup's dim lies between two layers: the lower text reads as behind, not as overlapped.</summary>

@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
 using Makeover.Game.Photos;
+using Makeover.Game.Platform;
 using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Photos;
@@ -64,6 +65,101 @@ public sealed class CaptureTests
         Assert.False(Near(saved.Red, ur) && Near(saved.Green, ug) && Near(saved.Blue, ub), "the camera button is in the photo");
     }
 
+    private const UnixFileMode Rwx = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode ReadAndEnter = UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    [Theory]
+    [InlineData(null, Rwx)]
+    [InlineData(Rwx | ReadAndEnter, Rwx)]
+    [InlineData(Rwx | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, Rwx | UnixFileMode.GroupRead | UnixFileMode.GroupExecute)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Photos_are_private_in_a_private_album_unless_a_grown_up_opened_the_folder(UnixFileMode? before, UnixFileMode after)
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var album = g.Host.AlbumDirectory;
+        if (Directory.Exists(album)) Directory.Delete(album, recursive: true);
+        if (before is { } mode) Directory.CreateDirectory(album, mode);
+        g.Host.Clock.Now = At;
+        g.Tap("screenShot");
+        g.Step(4);
+
+        var photo = Assert.Single(Directory.GetFiles(album));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(photo));
+        Assert.Equal(after, File.GetUnixFileMode(album));
+    }
+
+    [Fact]
+    public void A_photo_taken_under_the_demo_banner_holds_no_banner_pixel_and_the_banner_comes_back()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Host.Clock.Now = At;
+        g.Tap("screenShot");
+        g.Advance(3);
+        var plain = Directory.GetFiles(g.Host.AlbumDirectory).Single();
+
+        g.Ads.LoadBanner(BannerPosition.Bottom);
+        g.Ads.DisplayBanner();
+        g.Step();
+        Assert.True(g.Ads.BannerShown, "the banner never showed");
+        var banner = g.Find("DemoBanner");
+        var area = Area(g, banner);
+        var onScreen = g.Host.Screenshot();
+        g.Host.Clock.Now = At.AddSeconds(5);
+        g.Tap("screenShot");
+        g.Advance(3);
+        var underBanner = Directory.GetFiles(g.Host.AlbumDirectory).Single(f => f != plain);
+
+        using var a = SkiaSharp.SKBitmap.Decode(plain);
+        using var b = SkiaSharp.SKBitmap.Decode(underBanner);
+        int differ = 0, shownDiffer = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                var (pa, pb) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                if (!Near(pa.Red, pb.Red) || !Near(pa.Green, pb.Green) || !Near(pa.Blue, pb.Blue)) differ++;
+                var (r, gr, bl) = Pixel(onScreen, new System.Numerics.Vector2(x, y));
+                if (!Near(pa.Red, r) || !Near(pa.Green, gr) || !Near(pa.Blue, bl)) shownDiffer++;
+            }
+        Assert.True(shownDiffer > area.Width * area.Height / 4, "the banner was not on screen over the photo's area");
+        Assert.Equal(0, differ);
+        Assert.True(g.Ads.BannerShown, "the banner did not come back after the photo");
+    }
+
+    [Fact]
+    public void A_kept_photo_flies_into_the_album_icon_which_clicks_sparkles_and_shows_the_new_count_for_a_moment()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var icon = g.Find("AlbumIcon");
+        Assert.Null(g.Host.Find("PhotoCount"));
+        for (int photo = 1; photo <= 2; photo++)
+        {
+            g.Host.Clock.Now = At.AddSeconds(photo);
+            int clicks = g.Host.SoundsPlayed.Count(s => s.Contains("click", StringComparison.OrdinalIgnoreCase));
+            g.Tap("screenShot");
+            g.Step(3);
+            var flight = g.Find("PhotoFlight");
+            Assert.True(flight.GetComponent<Image>()!.Sprite!.Pixels != null, "the flying picture is not the photo");
+            g.Advance(ShotFeedback.ShrinkSeconds + ShotFeedback.FlySeconds + 0.1);
+            Assert.Null(g.Host.Find("PhotoFlight"));
+            Assert.True(g.Find("PhotoCount").ActiveInHierarchy, "no count on the album icon");
+            Assert.Equal(photo.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Find("Count").GetComponent<Text>()!.Value);
+            Assert.True(icon.FindChild("Sparkles")!.GetComponent<ParticleEffect>()!.ParticleCount > 0, "no sparkle at the icon");
+            Assert.True(g.Host.SoundsPlayed.Count(s => s.Contains("click", StringComparison.OrdinalIgnoreCase)) > clicks, "no click as it landed");
+        }
+        g.Advance(ShotFeedback.BadgeSeconds + 0.2);
+        Assert.Null(g.Host.Find("PhotoCount"));
+    }
+
+    /// <summary>An object's box in frame pixels, inside the frame.</summary>
+    private static System.Drawing.Rectangle Area(GameFixture g, SceneObject o)
+    {
+        var c = g.CentreOf(o);
+        var half = o.EffectiveSize / 2;
+        int x0 = Math.Max(0, (int)(c.X - half.X)), y0 = Math.Max(0, (int)(c.Y - half.Y));
+        int x1 = Math.Min(1280, (int)(c.X + half.X)), y1 = Math.Min(720, (int)(c.Y + half.Y));
+        return System.Drawing.Rectangle.FromLTRB(x0, y0, x1, y1);
+    }
+
     [Fact]
     public void Two_photos_in_one_second_are_two_files_and_neither_is_overwritten()
     {
@@ -77,14 +173,25 @@ public sealed class CaptureTests
     }
 
     [Fact]
-    public void An_unwritable_pictures_folder_is_logged_saves_nothing_and_the_game_goes_on()
+    public void An_unwritable_pictures_folder_shows_the_sad_camera_instead_of_the_flash_saves_nothing_and_the_game_goes_on()
     {
         using var g = MakeupSession.AtTheCamera(store => store.SetString(PrefKeys.OldPath, "/earlier/Makeover_old.png"));
         // The album cannot be made: a file stands where the folder would be.
         if (Directory.Exists(g.Host.AlbumDirectory)) Directory.Delete(g.Host.AlbumDirectory, recursive: true);
         File.WriteAllText(g.Host.AlbumDirectory, "not a folder");
         g.Tap("screenShot");
-        g.Step(4);
+        bool flashSeen = false, sadSeen = false;
+        for (int i = 0; i < 4; i++)
+        {
+            g.Step();
+            flashSeen |= g.Host.Find("blink") is { ActiveInHierarchy: true };
+            sadSeen |= g.Host.Find("PhotoNotKept") is { ActiveInHierarchy: true };
+        }
+        // The child is told by a picture, not by the flash of a photo taken.
+        Assert.False(flashSeen, "the flash said the photo was taken");
+        Assert.True(sadSeen, "the sad camera never showed");
+        g.Advance(PhotoNotKept.ShownSeconds + 0.5);
+        Assert.Null(g.Host.Find("PhotoNotKept"));
         Assert.Contains(g.Log, l => l.StartsWith("could not save the picture", StringComparison.Ordinal));
         Assert.Equal("/earlier/Makeover_old.png", g.Runtime.PreferenceStore.GetString(PrefKeys.OldPath));
         Assert.Equal(PhotoAlbum.Prefix, g.Runtime.PreferenceStore.GetString(PrefKeys.ImageName));

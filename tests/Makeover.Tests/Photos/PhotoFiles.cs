@@ -15,14 +15,18 @@ public static class PhotoFiles
         File.WriteAllBytes(path, PngEncoder.Encode(new RgbImage(width, height, rgb)));
     }
 
-    /// <summary>A PNG that declares 10000x10000 pixels; only its header and a scrap of data are written.</summary>
-    public static void WriteHugeHeader(string path)
+    /// <summary>A PNG that declares 10000x10000 pixels (or the size given) in a sound header; only a scrap of data follows.</summary>
+    public static void WriteHugeHeader(string path, int width = 10000, int height = 10000)
     {
         var small = PngEncoder.Encode(new RgbImage(8, 8, new byte[8 * 8 * 3]));
-        // IHDR's width and height sit at bytes 16..23; the CRC is not checked before the size is.
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(small.AsSpan(16), 10000);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(small.AsSpan(20), 10000);
-        File.WriteAllBytes(path, small);
+        var header = small[16..29];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        using var png = new MemoryStream();
+        png.Write(small, 0, 8);
+        PngEncoder.WriteChunk(png, "IHDR", header);
+        png.Write(small, 33, small.Length - 33);
+        File.WriteAllBytes(path, png.ToArray());
     }
 
     /// <summary>The first part of a real PNG.</summary>

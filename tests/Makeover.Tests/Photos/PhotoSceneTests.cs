@@ -29,6 +29,24 @@ public sealed class PhotoSceneTests
             $"{what}: wanted {want}, got {got}");
 
     [Fact]
+    public void A_sticker_let_go_under_the_banner_moves_up_clear_of_it_and_is_kept_there()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Ads.DisplayBanner();
+        g.Step();
+        var banner = g.Find("DemoBanner");
+        float bannerTop = g.CentreOf(banner).Y - banner.EffectiveSize.Y / 2;
+        DragSticker(g, Centre(g, "TraySticker4"), new Vector2(640, 700));
+        g.Step();
+        var placed = g.Find("Sticker4");
+        float bottom = g.CentreOf(placed).Y + placed.EffectiveSize.Y / 2;
+        Assert.True(bottom <= bannerTop, $"the sticker's foot at {bottom} is under the banner's top at {bannerTop}");
+        Assert.Equal(640, g.CentreOf(placed).X, 1);
+        var spot = Assert.Single(GameManager.Instance.stickers);
+        Assert.Equal(placed.LocalPosition.Y, spot.Y, 1);
+    }
+
+    [Fact]
     public void The_photo_holds_the_chosen_backdrop_and_a_dragged_sticker_where_it_was_dropped_and_no_button()
     {
         using var g = MakeupSession.AtTheCamera();

@@ -73,7 +73,7 @@ public sealed class WearAgainTests
         gm.stickers.Clear();
 
         ToMenuAlbum(g);
-        Assert.True(g.Find("WearAgainBtn").ActiveInHierarchy, "no offer for a photo with a kept look");
+        RealTime.Until(g, () => g.Host.Find("WearAgainBtn") is { ActiveInHierarchy: true }, "the offer for a photo with a kept look");
         g.Tap("WearAgainBtn");
         g.WaitUntil(() => g.Scene == SceneCatalog.Makeup, 8, "the makeup scene");
         g.Advance(0.5);
@@ -95,6 +95,14 @@ public sealed class WearAgainTests
         Assert.Equal(["Sticker7", "Sticker2"], stickers.Select(s => s.Name));
         Assert.Equal(PhotoSceneTests.DropAt.X, g.CentreOf(stickers[0]).X, 1);
         Assert.Equal(PhotoSceneTests.DropAt.Y, g.CentreOf(stickers[0]).Y, 1);
+
+        // She lands at the end of the makeup, camera ready, with no page to go through again.
+        g.WaitUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 5, "the camera, ready");
+        var grid = SceneLoader.FindObjectOfType<gridhandle>()!;
+        Assert.Equal(grid.mainGridContent.Length - 1, grid.index);
+        Assert.Null(g.Host.Find("nextBtn"));
+        Assert.False(GameManager.Instance.openAtCamera);
+        Assert.Equal(42, me.LocalPosition.Y, 1);
     }
 
     public static TheoryData<string?> Damaged()
@@ -146,6 +154,8 @@ public sealed class WearAgainTests
         else g.Runtime.PreferenceStore.SetString(key, record);
 
         ToMenuAlbum(g);
+        var wear = g.Find("AlbumOne").GetComponent<WearAgain>()!;
+        RealTime.Until(g, () => !wear.Reading, "the record read");
         Assert.True(g.Find("AlbumOne").GetComponent<AlbumImages>()!.ScreenImg!.Owner.ActiveInHierarchy, "the photo itself must still show");
         Assert.Null(g.Host.Find("WearAgainBtn"));
         Assert.Equal(SceneCatalog.MainMenu, g.Scene);

@@ -71,7 +71,7 @@ public sealed class DecorationTests
             bits.Duration = 0;
             scissors.AddComponent<animation>().hairparticles = bits;
             animator = scissors.AddComponent<Animator>();
-            animator.AddState(new AnimationClip("ScissorCut", 0.5f).AddEvent(0.12f, "scissor"));
+            animator.AddState(new AnimationClip("ScissorCut", 0.5f).AddEvent<animation>(0.12f, static a => a.scissor()));
         });
         f.Step();
         animator.Play("ScissorCut");

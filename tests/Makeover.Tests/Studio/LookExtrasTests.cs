@@ -75,8 +75,11 @@ public sealed class LookExtrasTests
         g.Step();
         Assert.Equal(Swatches.Art(StudioCatalog.Items("dress")[3].Art(0), Mint), dress.Sprite!.Key);
         Assert.True(MintShare(Pixels(g.Host.Screenshot()), at) > 0.3, "the dress did not turn mint in the studio");
-        // Another dress keeps the colour of the page.
+        // The colour belongs to the dress it was put on: another dress comes as drawn until a pot is tapped.
         g.Tap("Item1");
+        g.Step();
+        Assert.Equal(StudioCatalog.Items("dress")[1].Art(0), dress.Sprite!.Key);
+        g.Tap("Swatch" + Mint);
         g.Step();
         Assert.Equal(Swatches.Art(StudioCatalog.Items("dress")[1].Art(0), Mint), dress.Sprite!.Key);
 

@@ -143,7 +143,8 @@ public sealed class StudioPlaythroughTests
         g.Advance(2.5);
         Assert.True(Shown(g, "screenShot"));
         Assert.True(Shown(g, "nextSceneBtn"));
-        Assert.Equal(Vector3.One, me.LocalScale);
+        Assert.Equal(new Vector3(manager.FinalScale), me.LocalScale);
+        Assert.Equal(manager.FinalY, me.LocalPosition.Y, 2);
 
         g.Tap("nextSceneBtn");
         g.WaitUntil(() => g.Scene == SceneCatalog.Spa, 8, "a new spa");

@@ -158,6 +158,8 @@ public sealed class LookWindowTests
         var oneByOne = g.CentreOf(g.Find("OneByOneBtn"));
         g.Tap("OneByOneBtn");
         g.Advance(1);
+        // The photo and its kept look are read on workers.
+        Makeover.Tests.Photos.RealTime.Until(g, () => g.Host.Find("WearAgainBtn") is { ActiveInHierarchy: true }, "the offer to wear the look again");
         var wear = g.CentreOf(g.Find("WearAgainBtn"));
         return new Layout(items.ToArray(), next, dice, backdrop, star, heart, camera, home, gallery, oneByOne, wear);
     }

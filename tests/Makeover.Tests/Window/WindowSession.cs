@@ -17,6 +17,8 @@ public sealed class WindowSession : IDisposable
     private readonly StringBuilder _output = new();
     private Process? _xvfb;
     private Process? _game;
+    private IReadOnlyDictionary<string, string?>? _environment;
+    private string[]? _launcher;
 
     private WindowSession()
     {
@@ -49,12 +51,15 @@ public sealed class WindowSession : IDisposable
     /// Runs a copy of the program (its files, assets and this machine's native libraries) that the
     /// callback may change first, e.g. to damage an asset.
     /// </param>
+    /// <param name="environment">Variables set (or, with null, removed) for the program on top of the session's own.</param>
+    /// <param name="launcher">A command line the program is started through: the program's own command follows it.</param>
     /// <param name="program">
     /// The folder of the program to run: the built one beside the tests unless told (or unless
     /// BUBBLE_BLOOM_TEST_PROGRAM names one, so every window test can run against a published program).
     /// </param>
     public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null,
-        int? startScene = null, int? character = null, Action<string>? alterProgram = null, string? program = null)
+        int? startScene = null, int? character = null, Action<string>? alterProgram = null,
+        IReadOnlyDictionary<string, string?>? environment = null, string[]? launcher = null, string? program = null)
     {
         var session = new WindowSession();
         try
@@ -68,9 +73,11 @@ public sealed class WindowSession : IDisposable
                 seed(store);
                 store.Commit();
             }
+            session._environment = environment;
+            session._launcher = launcher;
             session.StartXvfb();
             var from = program ?? ProgramDirectory;
-            session.StartGame(startScene, character, alterProgram == null ? from : session.CopyProgram(from, alterProgram));
+            session.StartGame(startScene, character, alterProgram == null ? from : session.CopyProgram(from, alterProgram), environment);
             return session;
         }
         catch
@@ -150,6 +157,20 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "click", "1");
     }
 
+    /// <summary>Types text into the focused window, a key every <paramref name="delayMs"/> milliseconds.</summary>
+    public void TypeText(string text, int delayMs = 60)
+    {
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", "type", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+    }
+
+    /// <summary>Presses and releases keys one after another, <paramref name="delayMs"/> milliseconds apart.</summary>
+    public void Keys(int delayMs, params string[] keys)
+    {
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", ["key", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), .. keys]);
+    }
+
     public void PressKey(string key)
     {
         Tool("xdotool", "windowfocus", "--sync", WindowId);
@@ -166,6 +187,23 @@ public sealed class WindowSession : IDisposable
         var game = _game ?? throw new InvalidOperationException("not running");
         Tool("kill", $"-{signal}", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!game.WaitForExit(timeout)) throw new TimeoutException($"the program did not close after SIG{signal}\n" + Output);
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    /// <summary>Kills the X server under the program, as a crashed or ended session would.</summary>
+    public void KillDisplay()
+    {
+        var xvfb = _xvfb ?? throw new InvalidOperationException("no X server");
+        xvfb.Kill();
+        xvfb.WaitForExit(5000);
+    }
+
+    /// <summary>Waits for the program to end by itself; its exit code, or null if it is still running.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        var game = _game ?? throw new InvalidOperationException("not running");
+        if (!game.WaitForExit(timeout)) return null;
         game.WaitForExit();
         return game.ExitCode;
     }
@@ -223,6 +261,40 @@ public sealed class WindowSession : IDisposable
             return new StreamReader(stream).ReadToEnd();
         }
         catch (IOException) { return ""; }
+    }
+
+    /// <summary>
+    /// Runs the program on its own virtual screen (or, with <paramref name="display"/> false, with none at all)
+    /// until it ends by itself; its exit code, what it printed, and its log. A program that is still running
+    /// after <paramref name="timeout"/> fails with what it printed.
+    /// </summary>
+    public static (int ExitCode, string Output, string Log) RunToExit(TimeSpan timeout, Action<WindowSession>? prepare = null,
+        Action<string>? alterProgram = null, string[]? launcher = null, IReadOnlyDictionary<string, string?>? environment = null, bool display = true,
+        Action<WindowSession>? displayStarted = null, Action<WindowSession, Process>? running = null)
+    {
+        var session = new WindowSession();
+        try
+        {
+            prepare?.Invoke(session);
+            session._environment = environment;
+            session._launcher = launcher;
+            if (display) session.StartXvfb();
+            displayStarted?.Invoke(session);
+            using var game = session.LaunchGame(directory: alterProgram == null ? null : session.CopyProgram(ProgramDirectory, alterProgram));
+            running?.Invoke(session, game);
+            if (!game.WaitForExit(timeout))
+            {
+                var said = session.Output + session.ReadLog();
+                Kill(game);
+                throw new TimeoutException("the program did not end by itself\n" + said);
+            }
+            game.WaitForExit();
+            return (game.ExitCode, session.Output, session.ReadLog());
+        }
+        finally
+        {
+            session.Dispose();
+        }
     }
 
     /// <summary>
@@ -285,9 +357,9 @@ public sealed class WindowSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private void StartGame(int? startScene, int? character, string directory)
+    private void StartGame(int? startScene, int? character, string directory, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        _game = LaunchGame(startScene, character, directory);
+        _game = LaunchGame(startScene, character, directory, environment);
         WaitForWindow();
     }
 
@@ -314,7 +386,7 @@ public sealed class WindowSession : IDisposable
         return to;
     }
 
-    private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null)
+    private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         directory ??= ProgramDirectory;
         var program = Path.Combine(directory, "bubble-bloom.dll");
@@ -338,9 +410,12 @@ public sealed class WindowSession : IDisposable
             ["BUBBLE_BLOOM_TEST_START_SCENE"] = startScene?.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["BUBBLE_BLOOM_TEST_CHARACTER"] = character?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
-        if (isNative) return Launch(native, [], env, _output);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return Launch(dotnet, [program], env, _output);
+        foreach (var (k, v) in environment ?? _environment ?? new Dictionary<string, string?>()) env[k] = v;
+        string[] command = isNative
+            ? [native]
+            : [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", program];
+        if (_launcher is [var first, .. var rest]) return Launch(first, [.. rest, .. command], env, _output);
+        return Launch(command[0], command[1..], env, _output);
     }
 
     private void WaitForWindow()

@@ -228,7 +228,7 @@ public sealed class WindowTests
     }
 
     /// <summary>Frame pixels of a consent button and of the popup's title, from the game on the headless host.</summary>
-    private static (Vector2 Button, Vector2 Title) ConsentLayout(string button)
+    internal static (Vector2 Button, Vector2 Title) ConsentLayout(string button)
     {
         using var host = new HeadlessHost(null, Path.GetTempPath());
         host.Start();

@@ -6,15 +6,16 @@ namespace Makeover.Game.Services.Demo;
 /// <summary>
 /// The local demo advertising network: nothing leaves the machine. Interstitials get ready a little
 /// after a load (unless <see cref="AutoReady"/> is off, as in tests); a shown ad is a full-screen card
-/// with a short countdown; a rewarded video grants only when its countdown ends. As family-friendly
-/// networks do, it caps how often interstitials come: within <see cref="FrequencyCapSeconds"/> of the
-/// last one closing, none is ready.
+/// with a short countdown; a rewarded video grants only when its countdown ends. It paces
+/// interstitials for a family: none before the first makeover has begun, at most one card in a
+/// makeover (from picking a girl to the photo), and none within <see cref="FrequencyCapSeconds"/> of
+/// the last one closing. Every other request is answered "not ready".
 /// </summary>
 public sealed class DemoAdNetwork : IAdSdk
 {
     public const float InterstitialSeconds = 3f;
     /// <summary>Real seconds after an interstitial closes before another may be ready.</summary>
-    public const double FrequencyCapSeconds = 60;
+    public const double FrequencyCapSeconds = 300;
     public const float RewardedSeconds = 5f;
     public const float LoadSeconds = 2f;
 
@@ -23,6 +24,8 @@ public sealed class DemoAdNetwork : IAdSdk
     private bool _initialized;
     private bool _showing;
     private double? _lastClosedAt;
+    private bool _makeoverBegun;
+    private bool _shownThisMakeover;
 
     public event Action? InitializationCompleted;
     public event Action? BannerLoaded;
@@ -77,14 +80,23 @@ public sealed class DemoAdNetwork : IAdSdk
 
     public bool IsInterstitialReady() => _ready && !_showing && !Capped;
 
-    /// <summary>True while the frequency cap keeps interstitials back.</summary>
-    public bool Capped => _lastClosedAt is double t && Time.RealElapsed - t < FrequencyCapSeconds;
+    /// <summary>True while the pacing keeps interstitials back.</summary>
+    public bool Capped =>
+        !_makeoverBegun || _shownThisMakeover
+        || (_lastClosedAt is double t && Time.RealElapsed - t < FrequencyCapSeconds);
+
+    public void MakeoverStarted()
+    {
+        _makeoverBegun = true;
+        _shownThisMakeover = false;
+    }
 
     public void ShowInterstitial()
     {
         if (!IsInterstitialReady()) return;
         _ready = false;
         _showing = true;
+        _shownThisMakeover = true;
         InterstitialsShown++;
         Overlay().ShowCard(InterstitialSeconds, rewarded: false, onEnd: null, onClose: () =>
         {
@@ -103,11 +115,13 @@ public sealed class DemoAdNetwork : IAdSdk
         });
     }
 
-    /// <summary>Test hook: an interstitial is ready now, the frequency cap lifted.</summary>
+    /// <summary>Test hook: an interstitial is ready now, the pacing lifted.</summary>
     public void MakeInterstitialReady()
     {
         _ready = true;
         _lastClosedAt = null;
+        _makeoverBegun = true;
+        _shownThisMakeover = false;
     }
 
     /// <summary>Test hook: the reward of the running video is granted now (as if its countdown ended).</summary>

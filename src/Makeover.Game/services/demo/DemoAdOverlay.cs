@@ -11,6 +11,8 @@ namespace Makeover.Game.Services.Demo;
 public class DemoAdOverlay : Behaviour
 {
     private const float BannerY = -331;
+    /// <summary>Seconds a card stays after its countdown before it closes by itself.</summary>
+    public const float AutoCloseSeconds = 3f;
 
     // Made-up toys and games, one per drawn card; the name goes on the card's plate.
     private static readonly (string Art, string Name, uint Ink)[] Cards =
@@ -28,7 +30,9 @@ public class DemoAdOverlay : Behaviour
     private Text title = null!;
     private Text countdown = null!;
     private Button close = null!;
+    private Text closeSeconds = null!;
     private float remaining;
+    private float closesIn = -1;
     private bool rewarded;
     private Action? onEnd;
     private Action? onClose;
@@ -40,9 +44,14 @@ public class DemoAdOverlay : Behaviour
     private bool counting;
     private bool bannerWanted;
 
+    // Dark plum on the pink face: the seconds read at a glance.
+    private static readonly Color SecondsInk = Color.FromHex(0x4A1F52);
+
     public static DemoAdOverlay? Current { get; private set; }
 
     public bool BannerVisible => banner.ActiveSelf;
+    /// <summary>The banner's object, for what must keep clear of it.</summary>
+    public SceneObject Banner => banner;
     public bool CardVisible => card.ActiveSelf;
     public Button CloseButton => close;
 
@@ -72,7 +81,10 @@ public class DemoAdOverlay : Behaviour
         cardName = Ui.Label("CardName", card, "", x: 0, y: 210, size: 40, color: Ui.Ink, width: 470).GetComponent<Text>()!;
         title = Ui.Label("Title", card, "Demo ad", x: 0, y: 322, size: 40, color: Color.White, width: 700).GetComponent<Text>()!;
         countdown = Ui.Label("Countdown", card, "", x: 0, y: -308, size: 36, color: Color.White, width: 700).GetComponent<Text>()!;
-        close = Ui.IconButton("Close", card, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 96, onClick: Close);
+        // A big round face in the corner from the first frame: the seconds while counting, then the cross.
+        var face = Ui.Image("CloseFace", card, "ui/button_round_pink", 395, 225, 140);
+        closeSeconds = Ui.Label("Seconds", face, "", x: 0, y: 3, size: 64, color: SecondsInk, width: 110).GetComponent<Text>()!;
+        close = Ui.IconButton("Close", face, "ui/button_round_pink", "ui/icon_close", 0, 0, size: 140, onClick: Close);
         // Back closes a card only once it may be closed; a counting advert keeps the key.
         BackTarget.Add(card, Layers.Ads, () => { if (close.Owner.ActiveSelf) Close(); });
         card.SetActive(false);
@@ -114,6 +126,7 @@ public class DemoAdOverlay : Behaviour
             cardName.Color = Color.FromHex(Cards[i].Ink);
         }
         remaining = seconds;
+        closesIn = -1;
         counting = true;
         title.Value = rewarded ? "Demo video" : "Demo ad";
         // Interstitials close only after their countdown; a video may be closed early, for nothing.
@@ -128,6 +141,12 @@ public class DemoAdOverlay : Behaviour
 
     protected override void Update()
     {
+        if (closesIn >= 0 && card.ActiveSelf)
+        {
+            closesIn -= Time.UnscaledDeltaTime;
+            if (closesIn < 0) Close();
+            return;
+        }
         if (!counting) return;
         remaining -= Time.UnscaledDeltaTime;
         if (remaining <= 0) End();
@@ -147,6 +166,9 @@ public class DemoAdOverlay : Behaviour
         counting = false;
         countdown.Value = rewarded ? "Reward earned!" : "Thanks for waiting!";
         close.Owner.SetActive(true);
+        closeSeconds.Value = "";
+        // Nobody has to find the cross: the card goes by itself a moment later.
+        closesIn = AutoCloseSeconds;
         var action = onEnd;
         onEnd = null;
         action?.Invoke();
@@ -155,12 +177,17 @@ public class DemoAdOverlay : Behaviour
     private void UpdateCountdown()
     {
         int s = (int)MathF.Ceiling(remaining);
-        countdown.Value = (rewarded ? "Reward in " : "Closes in ") + s.ToString(CultureInfo.InvariantCulture);
+        string seconds = s.ToString(CultureInfo.InvariantCulture);
+        countdown.Value = (rewarded ? "Reward in " : "Closes in ") + seconds;
+        // A video's cross is there from the start (closing early earns nothing): no seconds under it.
+        closeSeconds.Value = rewarded ? "" : seconds;
     }
 
     public void Close()
     {
+        if (!card.ActiveSelf && !counting) return;
         counting = false;
+        closesIn = -1;
         onEnd = null;
         card.SetActive(false);
         banner.SetActive(bannerWanted);
@@ -168,6 +195,23 @@ public class DemoAdOverlay : Behaviour
         var closed = onClose;
         onClose = null;
         closed?.Invoke();
+    }
+
+    /// <summary>
+    /// Takes the banner and any card out of the frames drawn until the returned action puts them back:
+    /// the camera's photo holds only the game's own picture.
+    /// </summary>
+    public Action StepAsideForPhoto()
+    {
+        bool bannerShown = banner.ActiveSelf, cardShown = card.ActiveSelf;
+        banner.SetActive(false);
+        card.SetActive(false);
+        return () =>
+        {
+            if (IsDestroyed) return;
+            if (cardShown && !card.ActiveSelf) card.SetActive(true);
+            if (bannerShown && !card.ActiveSelf) banner.SetActive(bannerWanted);
+        };
     }
 
     /// <summary>The name on the shown card ("" for a video).</summary>

@@ -60,9 +60,9 @@ public sealed class AnimatorTests
     public void Events_fire_once_per_pass_in_order_even_when_a_frame_skips_over_them(bool loop, float speed, int frames, string expected)
     {
         var clip = new AnimationClip("wave", 1f, loop)
-            .AddEvent(0.5f, "Mark", "b")
-            .AddEvent(0.25f, "Mark", "a")
-            .AddEvent(0.75f, "Ping");
+            .AddEvent<Receiver>(0.5f, static r => r.Mark("b"))
+            .AddEvent<Receiver>(0.25f, static r => r.Mark("a"))
+            .AddEvent<Receiver>(0.75f, static r => r.Ping());
         var (f, root, animator) = Make(clip);
         using var _f = f;
         var receiver = root.AddComponent<Receiver>();

@@ -624,4 +624,232 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         static string Mode(string p) => Convert.ToString((int)File.GetUnixFileMode(p), 8);
     }
+
+    /// <summary>A returning player's profile, as the profile panel stores it.</summary>
+    private void SeedProfile(string journal)
+    {
+        using var seed = Connect(DbPath);
+        Exec(seed, $"PRAGMA journal_mode = {journal};");
+        Exec(seed, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value) WITHOUT ROWID;");
+        Exec(seed, "INSERT INTO prefs VALUES ('IsInfoPanelSet', 1), ('Flag', 5), ('Pic', 3), ('Music', 1);");
+    }
+
+    /// <summary>Another program holding the file so that it can't even be read, until the returned action.</summary>
+    private static Action HoldUnreadable(string path, string journal)
+    {
+        var other = Connect(path);
+        if (journal == "wal")
+        {
+            // Exclusive locking mode: the first write takes the file for as long as the connection lives.
+            Exec(other, "PRAGMA locking_mode = EXCLUSIVE;");
+            Exec(other, "INSERT INTO prefs VALUES ('other', 1) ON CONFLICT (key) DO NOTHING;");
+            return other.Dispose;
+        }
+        // Rollback journal: an exclusive lock keeps every reader out.
+        Exec(other, "BEGIN EXCLUSIVE;");
+        return () =>
+        {
+            Exec(other, "ROLLBACK;");
+            other.Dispose();
+        };
+    }
+
+    [Theory]
+    [InlineData("delete")]
+    [InlineData("wal")]
+    public void A_store_unreadable_at_start_never_writes_defaults_over_the_stored_profile(string journal)
+    {
+        SeedProfile(journal);
+        var release = HoldUnreadable(DbPath, journal);
+        SqlitePreferenceStore store;
+        try
+        {
+            store = Open();
+            // What the game does when it reads no profile: the first-run panel, and the player turns music off.
+            Assert.Equal(0, store.GetInt("IsInfoPanelSet"));
+            store.SetInt("Pic", -1);
+            store.SetInt("Flag", -1);
+            store.SetString("Name", "Mia");
+            store.Commit();
+            store.HandlingPlayerInput = true;
+            store.SetInt("Music", 0);
+            store.HandlingPlayerInput = false;
+            store.SetInt("Music", 0);
+            store.Commit();
+        }
+        finally
+        {
+            release();
+        }
+        using (store)
+        {
+            Assert.True(Eventually(() => OnDisk(DbPath, "Name") is "Mia" && !store.HasUnsavedChanges), "the player's writes never landed");
+            Assert.Equal(5, store.GetInt("Flag"));
+            Assert.Equal(3, store.GetInt("Pic"));
+            Assert.Equal(1, store.GetInt("IsInfoPanelSet"));
+        }
+        Assert.Equal(5L, OnDisk(DbPath, "Flag"));
+        Assert.Equal(3L, OnDisk(DbPath, "Pic"));
+        Assert.Equal(0L, OnDisk(DbPath, "Music"));
+        Assert.Contains(_log, l => l.Contains("can't be read", StringComparison.Ordinal));
+        Assert.Contains(_log, l => l.Contains("\"Flag\", \"Pic\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log, l => l.Contains("nothing was lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_lock_gone_within_the_start_up_wait_gives_the_stored_profile_at_once()
+    {
+        SeedProfile("delete");
+        var release = HoldUnreadable(DbPath, "delete");
+        // Past the second SQLite itself waits for a statement.
+        using var timer = new Timer(_ => release(), null, 1500, Timeout.Infinite);
+
+        using var store = Open();
+
+        Assert.Equal(1, store.GetInt("IsInfoPanelSet"));
+        Assert.Equal(5, store.GetInt("Flag"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_lock_held_through_exit_keeps_the_changes_in_a_side_file_the_next_start_merges()
+    {
+        using (var seed = Open())
+        {
+            seed.SetInt("coins", 1);
+        }
+        var other = Connect(DbPath);
+        var held = other.BeginTransaction(deferred: false);
+        using (var store = Open())
+        {
+            store.SetString("Name", "Mia");
+            store.SetInt("coins", 2);
+            store.DeleteKey("gone");
+            store.Commit();
+        }
+        var side = DbPath + "-unsaved";
+        Assert.True(File.Exists(side), "nothing kept the unsaved changes");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(side));
+        Assert.Contains(_log, l => l.Contains("kept them in " + side, StringComparison.Ordinal));
+        Assert.DoesNotContain(_log, l => l.Contains("Mia", StringComparison.Ordinal));
+
+        // Next start while the lock still holds: the kept changes are served, then saved once it goes.
+        using (var next = Open())
+        {
+            Assert.Equal("Mia", next.GetString("Name"));
+            Assert.Equal(2, next.GetInt("coins"));
+            held.Rollback();
+            other.Dispose();
+            Assert.True(Eventually(() => OnDisk(DbPath, "Name") is "Mia" && !File.Exists(side)), "the side file was never merged");
+        }
+        Assert.Equal(2L, OnDisk(DbPath, "coins"));
+        using var third = Open();
+        Assert.Equal("Mia", third.GetString("Name"));
+    }
+
+    [Fact]
+    public void A_kill_during_a_lasting_lock_loses_nothing_acknowledged()
+    {
+        using (var seed = Open())
+            seed.SetInt("coins", 1);
+        var other = Connect(DbPath);
+        var held = other.BeginTransaction(deferred: false);
+        var store = Open();
+        store.SetString("Name", "Mia");
+        store.SetInt("coins", 2);
+        store.Commit();
+        var side = DbPath + "-unsaved";
+        Assert.True(Eventually(() => File.Exists(side)), "the lasting lock never had the changes kept aside");
+        store.SetInt("Age", 6);
+        store.Commit();
+        Thread.Sleep(1200);
+
+        // The files as a kill -9 leaves them: the store is never closed.
+        var copy = Directory.CreateDirectory(Path.Combine(_dir, "killed")).FullName;
+        foreach (var suffix in new[] { "", "-wal", "-unsaved" })
+        {
+            if (File.Exists(DbPath + suffix))
+                File.Copy(DbPath + suffix, Path.Combine(copy, "prefs.db" + suffix));
+        }
+        held.Rollback();
+        other.Dispose();
+        using (var after = Open(Path.Combine(copy, "prefs.db")))
+        {
+            Assert.Equal("Mia", after.GetString("Name"));
+            Assert.Equal(2, after.GetInt("coins"));
+            Assert.Equal(6, after.GetInt("Age"));
+        }
+        Assert.Equal(6L, OnDisk(Path.Combine(copy, "prefs.db"), "Age"));
+
+        // The running store saves on its own once the lock goes, and its side file goes with it.
+        Assert.True(Eventually(() => OnDisk(DbPath, "Age") is 6L && !File.Exists(side)), "the side file outlived the save");
+        store.Dispose();
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_shared_memory_file_is_set_aside_and_no_write_is_lost()
+    {
+        using (var seed = Open())
+            seed.SetInt("coins", 1);
+        Directory.CreateDirectory(DbPath + "-shm");
+
+        using (var store = Open())
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                store.SetInt("frame" + i, i);
+                store.Commit();
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+            Assert.Equal((long)i, OnDisk(DbPath, "frame" + i));
+        Assert.True(Directory.Exists(DbPath + "-shm.moved-1"));
+        Assert.DoesNotContain(_log, l => l.Contains("not saved", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("database")]
+    [InlineData("folder")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_linked_database_or_folder_is_never_opened_through_the_link(string linked)
+    {
+        // The user's own database, in rollback mode with a table of its own.
+        var users = Directory.CreateDirectory(Path.Combine(_dir, "Documents")).FullName;
+        var theirs = Path.Combine(users, "recipes.db");
+        using (var c = Connect(theirs))
+            Exec(c, "CREATE TABLE recipes (name TEXT); INSERT INTO recipes VALUES ('soup');");
+        var before = File.ReadAllBytes(theirs);
+        var folder = Path.Combine(_dir, "data", "bubble-bloom");
+        var path = Path.Combine(folder, "prefs.db");
+        if (linked == "database")
+        {
+            Directory.CreateDirectory(folder);
+            File.CreateSymbolicLink(path, theirs);
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+            File.CreateSymbolicLink(folder, users);
+            File.Copy(theirs, Path.Combine(users, "prefs.db"));
+        }
+
+        using (var store = Open(path))
+        {
+            store.SetString("Name", "Mia");
+            store.Commit();
+            Assert.False(store.IsInMemory);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(theirs));
+        Assert.Equal(["recipes.db"], Directory.GetFiles(users).Select(Path.GetFileName).Where(n => n != "prefs.db"));
+        if (linked == "folder")
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(users, "prefs.db")));
+        var aside = linked == "database" ? path + ".moved-1" : folder + ".moved-1";
+        Assert.NotNull(new FileInfo(aside).LinkTarget);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("Mia", OnDisk(path, "Name"));
+        Assert.Contains(_log, l => l.Contains("symlink", StringComparison.Ordinal));
+    }
 }

@@ -31,7 +31,7 @@ public sealed class SchedulerTests
             Log.Add("eof");
         }
 
-        private void ping() => Log.Add("ping");
+        public void ping() => Log.Add("ping");
     }
 
     private static (EngineFixture, Waiter) Make()
@@ -49,7 +49,7 @@ public sealed class SchedulerTests
         using var _ = f;
         w.StartCoroutine(w.Scaled());
         w.StartCoroutine(w.Real());
-        w.Invoke("ping", 0.5f);
+        w.Invoke(w.ping, 0.5f);
         Makeover.Engine.Time.TimeScale = 0;
         f.Advance(2);
         Assert.Equal(["scaled.begin", "real.end"], w.Log);
@@ -63,13 +63,13 @@ public sealed class SchedulerTests
     {
         var (f, w) = Make();
         using var _ = f;
-        w.Invoke("ping", 0.5f);
+        w.Invoke(w.ping, 0.5f);
         w.StartCoroutine(w.Scaled());
         w.Owner.SetActive(false);
         f.Advance(1.5);
         Assert.Equal(["scaled.begin", "ping"], w.Log); // calls survive hiding, routines do not
         w.Owner.SetActive(true);
-        w.Invoke("ping", 0.5f);
+        w.Invoke(w.ping, 0.5f);
         SceneObject.Destroy(w.Owner);
         f.Advance(1);
         Assert.Equal(["scaled.begin", "ping"], w.Log);
@@ -91,7 +91,7 @@ public sealed class SchedulerTests
     {
         var (f, w) = Make();
         using var _ = f;
-        w.Invoke("ping", 0.15f);
+        w.Invoke(w.ping, 0.15f);
         f.Step(1, 5.0);
         Assert.Empty(w.Log);
         f.Step(1, 0.06);
@@ -99,11 +99,30 @@ public sealed class SchedulerTests
     }
 
     [Fact]
-    public void Invoking_a_missing_method_is_logged_not_thrown()
+    public void A_waiting_call_is_known_by_its_method_until_it_runs_or_is_cancelled()
     {
         var (f, w) = Make();
         using var _ = f;
-        w.Invoke("nope", 0);
+        w.Invoke(w.ping, 0.5f);
+        Assert.True(w.IsInvoking(w.ping)); // another delegate of the same method on the same object
+        Assert.False(w.IsInvoking(() => w.ping()));
+        f.Advance(0.6);
+        Assert.False(w.IsInvoking(w.ping));
+        w.Invoke(w.ping, 0.5f);
+        w.CancelInvoke();
+        f.Advance(1);
+        Assert.Equal(["ping"], w.Log);
+    }
+
+    [Fact]
+    public void A_delayed_call_that_throws_is_logged_not_thrown()
+    {
+        var (f, w) = Make();
+        using var _ = f;
+        w.Invoke(() => throw new InvalidOperationException("nope"), 0);
+        w.Invoke(w.ping, 0);
+        f.Step();
         Assert.Contains(f.Runtime.Logger.Lines, l => l.Contains("nope"));
+        Assert.Equal(["ping"], w.Log); // the next call still runs
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+
+namespace Makeover.Tests.Hosting;
+
+public sealed class FrameDamageTests
+{
+    private static readonly Sprite Art = new("ui/test", 100, 100);
+
+    /// <summary>A frame of sprites at the given frame-pixel corners (identity camera: world units are frame pixels).</summary>
+    private static DrawList Frame(params (float X, float Y)[] at)
+    {
+        var list = new DrawList { Background = new Color(1, 1, 1) };
+        foreach (var (x, y) in at)
+            list.Add(new DrawItem { Kind = DrawKind.Sprite, Sprite = Art, Transform = Matrix3x2.CreateTranslation(x, y), Rect = new RectF(0, 0, 100, 100), Color = new Color(1, 1, 1), FillAmount = 1 });
+        return list;
+    }
+
+    private static bool Covers(IReadOnlyList<RectF> regions, RectF box) =>
+        regions.Any(r => r.X <= box.X && r.Y <= box.Y && r.Right >= box.Right && r.Top >= box.Top);
+
+    [Fact]
+    public void An_unchanged_frame_draws_nothing_and_the_first_or_an_invalidated_one_draws_it_all()
+    {
+        var damage = new FrameDamage();
+        var whole = new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight);
+
+        Assert.Equal([whole], damage.Update(Frame((10, 10), (500, 300))).ToArray());
+        Assert.Empty(damage.Update(Frame((10, 10), (500, 300))));
+        damage.Invalidate();
+        Assert.Equal([whole], damage.Update(Frame((10, 10), (500, 300))).ToArray());
+    }
+
+    [Theory]
+    [InlineData("count")]
+    [InlineData("background")]
+    public void A_different_count_or_background_draws_it_all(string change)
+    {
+        var damage = new FrameDamage();
+        damage.Update(Frame((10, 10), (500, 300)));
+        var next = change == "count" ? Frame((10, 10)) : Frame((10, 10), (500, 300));
+        if (change == "background") next.Background = new Color(0, 0, 0);
+
+        var regions = damage.Update(next);
+
+        Assert.Equal([new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight)], regions.ToArray());
+    }
+
+    [Fact]
+    public void A_moved_item_redraws_where_it_was_and_is_and_nothing_far_from_it()
+    {
+        var damage = new FrameDamage();
+        damage.Update(Frame((10, 10), (500, 300)));
+
+        var regions = damage.Update(Frame((10, 10), (503.5f, 306)));
+
+        Assert.True(Covers(regions, new RectF(500, 300, 100, 100)), "where it was");
+        Assert.True(Covers(regions, new RectF(503.5f, 306, 100, 100)), "where it is");
+        Assert.InRange(regions.Sum(r => r.Width * r.Height), 0, 115 * 115);
+        Assert.All(regions, r => Assert.True(r.X >= 400, "the still item is left alone"));
+    }
+
+    [Fact]
+    public void Changes_far_apart_stay_separate_boxes_and_many_are_merged_down_to_a_few_that_still_cover_them()
+    {
+        var damage = new FrameDamage();
+        var before = Enumerable.Range(0, 12).Select(i => (X: 100f * i, Y: i % 2 * 500f)).ToArray();
+        damage.Update(Frame(before));
+        var two = before.Select((p, i) => i is 0 or 11 ? (X: p.X, Y: p.Y + 3) : p).ToArray();
+
+        var regions = damage.Update(Frame(two));
+        Assert.Equal(2, regions.Count);
+
+        damage.Update(Frame(before));
+        var all = before.Select(p => (X: p.X, Y: p.Y + 3)).ToArray();
+        regions = damage.Update(Frame(all));
+        Assert.InRange(regions.Count, 1, FrameDamage.MaxRegions);
+        Assert.All(all, p => Assert.True(Covers(regions, new RectF(p.X, p.Y, 100, Math.Min(100, Camera.FrameHeight - p.Y))), $"{p}"));
+        // Boxes never overlap, so no pixel is blended twice.
+        for (int i = 0; i < regions.Count; i++)
+            for (int j = i + 1; j < regions.Count; j++)
+                Assert.True(regions[i].Intersect(regions[j]).IsEmpty || regions[i].Intersect(regions[j]).Width * regions[i].Intersect(regions[j]).Height < 1e-3f);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Makeover.Game.Core;
+using Makeover.Game.Photos;
+using Makeover.Tests.Game;
+using SkiaSharp;
+
+namespace Makeover.Tests.Window;
+
+/// <summary>
+/// The real program, reached the way a family reaches it (the entry scene with its adverts, the menu, the
+/// makeup) and played with quick no-hold taps: the photo screen's sticker tray, the camera's feedback and
+/// the saved photo, which holds the look and not the banner on screen.
+/// </summary>
+[Collection("Host")]
+public sealed class CameraWindowTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private sealed record Layout(Vector2[] Items, Vector2 Next, Vector2 Camera, Vector2 Icon, Vector2 Sticker, Vector2 CardClose);
+
+    // The demo banner's rectangle in the frame, and a strip of floor just above it.
+    private static readonly SKRectI Banner = new(410, 666, 870, 716);
+    private static readonly SKRectI Floor = new(480, 612, 800, 652);
+
+    [WindowFact]
+    public void Taps_reach_a_saved_photo_without_the_banner_after_the_picture_flies_into_the_album_icon()
+    {
+        var at = Positions();
+        var environment = new Dictionary<string, string?>
+        {
+            // The bench route walks from the splash to the makeup as the game's own loads do; the frames keep it open.
+            ["BUBBLE_BLOOM_BENCH_ROUTE"] = "Makeup",
+            ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1000000",
+        };
+        using var session = WindowSession.Start(seed: s =>
+        {
+            s.SetInt(PrefKeys.IsInfoPanelSet, 1);
+            s.SetString(PrefKeys.ConsentSet, "true");
+            s.SetString(PrefKeys.ConsentValue, "false");
+        }, environment: environment);
+        var (x, y, _, _) = session.Geometry();
+        Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded", timeout: TimeSpan.FromSeconds(60)), "the route reaches the makeup\n" + session.Output);
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        Thread.Sleep(2000);
+        void Tap(Vector2 p) => session.Tap(x + (int)p.X, y + (int)p.Y);
+        var top = new SKRectI(x + 400, y + 2, x + 880, y + 14);
+        using var calm = session.Grab();
+        double light = calm.Brightness(top);
+
+        // An advert card dims the frame; it is closed once its close button shows.
+        void CloseAnyCard()
+        {
+            Thread.Sleep(1200);
+            using var now = session.Grab();
+            if (now.Brightness(top) > light - 25) return;
+            Thread.Sleep((int)(Makeover.Game.Services.Demo.DemoAdNetwork.InterstitialSeconds * 1000) + 800);
+            Tap(at.CardClose);
+            Thread.Sleep(1000);
+        }
+
+        foreach (var item in at.Items)
+        {
+            Tap(item);
+            Thread.Sleep(1800);
+            Tap(at.Next);
+            Thread.Sleep(1000);
+            CloseAnyCard();
+        }
+        Thread.Sleep(2500);
+        CloseAnyCard();
+        using var screen = session.Grab();
+        screen.Save(session.Shot("photo-screen-sticker-tray.png"));
+        Assert.True(screen.Difference(calm, top) < 10, "an advert card is still up\n" + session.Output);
+
+        // A sticker from the tray onto the picture, then the camera.
+        session.Drag(x + (int)at.Sticker.X, y + (int)at.Sticker.Y, x + 620, y + 190);
+        Thread.Sleep(600);
+        using var before = session.Grab();
+        Tap(at.Camera);
+        Thread.Sleep(250);
+        using (var flight = session.Grab()) flight.Save(session.Shot("camera-feedback-flight.png"));
+        var icon = new SKRectI(x + (int)at.Icon.X - 60, y + (int)at.Icon.Y - 60, x + (int)at.Icon.X + 60, y + (int)at.Icon.Y + 60);
+        using (var landed = session.GrabUntil(s => s.Difference(before, icon) > 8, TimeSpan.FromSeconds(3)))
+        {
+            Thread.Sleep(300);
+            using var count = session.Grab();
+            count.Save(session.Shot("camera-feedback-count.png"));
+            Assert.True(count.Difference(before, icon) > 8, "the album icon shows no count after the photo\n" + session.Output);
+        }
+
+        var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
+        var until = DateTime.UtcNow + Patience;
+        string[] photos = [];
+        while (DateTime.UtcNow < until && photos.Length == 0)
+        {
+            photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
+            Thread.Sleep(200);
+        }
+        var photo = Assert.Single(photos);
+        File.Copy(photo, session.Shot("saved-photo.png"), overwrite: true);
+        using var saved = SKBitmap.Decode(photo);
+        Assert.Equal((1280, 720), (saved.Width, saved.Height));
+        // The floor above the banner is the same in both; where the banner stood on screen, the photo has floor.
+        Assert.True(Difference(saved, before, Floor, x, y) < 12, "the photo is not the frame on screen");
+        Assert.True(Difference(saved, before, Banner, x, y) > 25, "the banner is in the photo");
+    }
+
+    /// <summary>Mean channel difference between the photo and the screen grab over a frame rectangle.</summary>
+    private static double Difference(SKBitmap photo, Screenshot screen, SKRectI frame, int x, int y)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int yy = frame.Top; yy < frame.Bottom; yy += 2)
+            for (int xx = frame.Left; xx < frame.Right; xx += 2)
+            {
+                var (a, b) = (photo.GetPixel(xx, yy), screen[x + xx, y + yy]);
+                sum += (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue)) / 3.0;
+                n++;
+            }
+        return sum / n;
+    }
+
+    /// <summary>The same steps on the headless host, noting where each thing is drawn when it is pressed.</summary>
+    private static Layout Positions()
+    {
+        using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 5);
+        g.Advance(1.5);
+        var items = new List<Vector2>();
+        Vector2 next = default;
+        for (int page = 0; page < 4; page++)
+        {
+            var item = g.Runtime.Scenes.FindActive("page" + page)!.Children.First(c => c.Name.StartsWith("Item", StringComparison.Ordinal));
+            items.Add(g.CentreOf(item));
+            g.Host.Tap(item);
+            g.Advance(1.8);
+            next = g.CentreOf(g.Find("nextBtn"));
+            g.Tap("nextBtn");
+            g.Advance(2);
+        }
+        g.Advance(2.5);
+        var camera = g.CentreOf(g.Find("screenShot"));
+        var icon = g.CentreOf(g.Find("AlbumIcon"));
+        var sticker = g.CentreOf(g.Find("TraySticker1"));
+        g.Ads.MakeInterstitialReady();
+        g.Ads.ShowInterstitial();
+        g.Advance(Makeover.Game.Services.Demo.DemoAdNetwork.InterstitialSeconds + 0.5);
+        var close = g.CentreOf(g.Find("DemoAdCard").FindChild("CloseFace")!.FindChild("Close")!);
+        return new Layout(items.ToArray(), next, camera, icon, sticker, close);
+    }
+}
