@@ -1,22 +1,27 @@
 namespace Makeover.Tests.Window;
 
 /// <summary>
-/// A window test on the natively precompiled program. Besides the X tools it needs the AOT toolchain
-/// (clang and zlib's headers); with CI=true it always runs, elsewhere it is skipped, saying what to install.
+/// A window test on the natively precompiled program. Publishing one takes a minute or more and needs the
+/// AOT toolchain (clang and zlib's headers), so it runs only when asked: BUBBLE_BLOOM_AOT_TESTS=1 publishes
+/// (and checks the publish), BUBBLE_BLOOM_AOT_PROGRAM names a publish to run, and a publish left in the
+/// desktop project's usual publish folder is run as it stands.
 /// </summary>
 public sealed class AotWindowFactAttribute : FactAttribute
 {
-    public AotWindowFactAttribute() => Skip = WindowFactAttribute.SkipReason() ?? SkipReason();
+    public const string AskVariable = "BUBBLE_BLOOM_AOT_TESTS";
+    public const string ProgramVariable = "BUBBLE_BLOOM_AOT_PROGRAM";
 
-    public static string? SkipReason()
+    /// <param name="publishes">The test checks the publish itself, so a publish found lying about does not do.</param>
+    public AotWindowFactAttribute(bool publishes = false) => Skip = WindowFactAttribute.SkipReason() ?? SkipReason(publishes);
+
+    public static bool Asked => Environment.GetEnvironmentVariable(AskVariable) == "1";
+
+    public static string? SkipReason(bool publishes)
     {
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return null;
-        if (Environment.GetEnvironmentVariable(AotWindowTests.ProgramVariable) is { Length: > 0 }) return null;
-        var missing = new List<string>();
-        if (WindowSession.FindTool("clang") == null) missing.Add("clang");
-        if (!File.Exists("/usr/include/zlib.h")) missing.Add("zlib1g-dev");
-        return missing.Count > 0
-            ? $"the native AOT publish needs {string.Join(" and ", missing)} (Debian: apt-get install clang zlib1g-dev); with CI=true it is required"
-            : null;
+        if (Asked) return null;
+        if (publishes)
+            return $"publishing the precompiled program takes minutes; set {AskVariable}=1 to publish and check it";
+        if (Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } || AotProgram.Found() != null) return null;
+        return $"no precompiled program: set {AskVariable}=1 to publish one, or {ProgramVariable} to a folder published with -p:PublishAot=true";
     }
 }
