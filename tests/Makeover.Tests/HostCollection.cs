@@ -10,7 +10,7 @@ public sealed class HostCollection
 }
 
 /// <summary>
-/// The real program under Xvfb, in two lanes of about equal length beside the headless tests: each lane runs
+/// The real program under Xvfb, in three lanes of about equal length beside the headless tests: each lane runs
 /// one program at a time, each program on its own virtual screen.
 /// </summary>
 [CollectionDefinition("Window lane 1")]
@@ -21,5 +21,11 @@ public sealed class WindowLane1
 /// <summary>The second lane of window tests.</summary>
 [CollectionDefinition("Window lane 2")]
 public sealed class WindowLane2
+{
+}
+
+/// <summary>The third lane of window tests.</summary>
+[CollectionDefinition("Window lane 3")]
+public sealed class WindowLane3
 {
 }

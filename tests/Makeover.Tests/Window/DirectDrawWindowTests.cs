@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Makeover.Tests.Window;
 
 /// <summary>A window of exactly 1280x720 is drawn straight into; the game's capture still reads the frame it shows.</summary>
-[Collection("Window lane 2")]
+[Collection("Window lane 3")]
 public sealed class DirectDrawWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -12,7 +12,7 @@ namespace Makeover.Tests.Window;
 /// a photo with a backdrop and stickers, and that look worn again from the album. Where everything is
 /// drawn is asked of the same game on the headless host.
 /// </summary>
-[Collection("Window lane 1")]
+[Collection("Window lane 3")]
 public sealed class LookWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

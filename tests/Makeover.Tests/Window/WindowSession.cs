@@ -322,7 +322,7 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    // The window tests run in two lanes: one pick of a free number (until its server listens) at a time.
+    // The window tests run in lanes side by side: one pick of a free number (until its server listens) at a time.
     private static readonly Lock DisplayPick = new();
 
     private void StartXvfb()

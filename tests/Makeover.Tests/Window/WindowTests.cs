@@ -11,7 +11,7 @@ namespace Makeover.Tests.Window;
 /// The real program on a virtual screen. A fresh player first sees the grown-ups' consent popup; where its
 /// buttons are drawn is asked of the same game on the headless host, so the tests follow the layout.
 /// </summary>
-[Collection("Window lane 2")]
+[Collection("Window lane 3")]
 public sealed class WindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
