@@ -30,13 +30,8 @@ public static partial class StudioScene
         grid.panel = panel;
         grid.mainGrid = scroll;
         LookExtras? extras = null;
-        var (pages, built, appliers) = BuildPages<dressupManager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
-        {
-            a.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
-            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
-            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
-            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
-        });
+        var characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
+        var (pages, built, appliers) = BuildPages<dressupManager>(viewport, categories, girls, () => extras, a => a.characters = characters.ToArray());
         grid.mainGridContent = pages;
         scroll.Content = pages[0];
         grid.particles = BuildParticles(panel);

@@ -53,12 +53,7 @@ public static partial class StudioScene
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
         LookExtras? extras = null;
-        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
-        {
-            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
-            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
-            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
-        });
+        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras);
         // The makeup applier grows its first page itself in the dress-up studio; here the scene does.
         Tween.Scale(pages[0], System.Numerics.Vector3.One, 1);
         grid.mainGridContent = pages;

@@ -112,32 +112,31 @@ public static partial class StudioScene
         button.OnClick.AddListener(unlock.Unlock_Item);
     }
 
-    /// <summary>What both appliers of a page are given: the category's pictures and layer on each girl, the page's buttons and frames.</summary>
-    internal readonly record struct ApplierParts(Sprite[] C1, Sprite[] C2, Sprite[] C3, Image Layer1, Image Layer2, Image Layer3,
-        SceneObject[] Buttons, Sprite Off, Sprite On);
-
     /// <summary>The item pages of a studio, one applier each, and the closing page of praise.</summary>
-    internal sealed record StudioPages(SceneObject[] Roots, ItemPage.Page[] Built, Behaviour[] Appliers);
+    internal sealed record StudioPages(SceneObject[] Roots, ItemPage.Page[] Built, ItemApplier[] Appliers);
 
     /// <summary>
-    /// Builds a page per category with its applier of type <typeparamref name="T"/>; a tap goes to the
-    /// applier first, then to the look's extras (built later, hence asked for at the tap).
+    /// Builds a page per category with its applier of type <typeparamref name="T"/>, given the category's
+    /// pictures and layer on each girl and the page's buttons; a tap goes to the applier first, then to the
+    /// look's extras (built later, hence asked for at the tap).
     /// </summary>
     internal static StudioPages BuildPages<T>(SceneObject viewport, string[] categories, Girl[] girls, Func<LookExtras?> extras,
-        Action<T, int> pick, Action<T, ApplierParts> fill) where T : Behaviour, new()
+        Action<T>? setUp = null) where T : ItemApplier, new()
     {
         var roots = new SceneObject[categories.Length + 1];
         var built = new ItemPage.Page[categories.Length];
-        var appliers = new Behaviour[categories.Length];
+        var appliers = new ItemApplier[categories.Length];
         for (int p = 0; p < categories.Length; p++)
         {
             var category = categories[p];
             T? applier = null;
-            var page = BuildPage(viewport, category, p, id => { pick(applier!, id); extras()?.Picked(category, id); });
+            var page = BuildPage(viewport, category, p, id => { applier!.Item_Index(id); extras()?.Picked(category, id); });
             applier = page.Root.AddComponent<T>();
-            fill(applier, new ApplierParts(Sprites(category, 0), Sprites(category, 1), Sprites(category, 2),
-                girls[0].Layers[category], girls[1].Layers[category], girls[2].Layers[category],
-                page.Buttons.Select(b => b.Owner).ToArray(), Frame(on: false), Frame(on: true)));
+            (applier.sprites_C1, applier.sprites_C2, applier.sprites_C3) = (Sprites(category, 0), Sprites(category, 1), Sprites(category, 2));
+            (applier.Item_Image_ch1, applier.Item_Image_ch2, applier.Item_Image_ch3) =
+                (girls[0].Layers[category], girls[1].Layers[category], girls[2].Layers[category]);
+            (applier.btns, applier.Selectedoff, applier.Selectedon) = (page.Buttons.Select(b => b.Owner).ToArray(), Frame(on: false), Frame(on: true));
+            setUp?.Invoke(applier);
             built[p] = page;
             roots[p] = page.Root;
             appliers[p] = applier;

@@ -42,9 +42,7 @@ public abstract class ItemApplier : Behaviour
         StudioSteps.Play(sm => sm.SelectClick);
         var grid = Grid;
         if (grid?.index == 1) grid.backBtn?.SetActive(true);
-        if (current != -1) StudioSteps.Face(btns, current, Selectedoff);
-        current = id;
-        StudioSteps.Face(btns, id, Selectedon);
+        ShowChosen(id);
         int slot = StudioSteps.Slot(Girls, GameManager.Instance.SelectedCharater);
         if (slot < 0) return;
         grid?.nextBtn?.SetActive(true);
@@ -58,6 +56,14 @@ public abstract class ItemApplier : Behaviour
         if (id >= 0 && id < sprites.Length) layer.Sprite = sprites[id];
         int page = grid?.index ?? -1;
         if (page >= 0 && page < Table.Length) Apply(Table[page], layer, id);
+    }
+
+    /// <summary>The button of <paramref name="id"/> shows chosen and the one before not; -1 leaves none chosen.</summary>
+    public void ShowChosen(int id)
+    {
+        if (current != -1) StudioSteps.Face(btns, current, Selectedoff);
+        current = id;
+        StudioSteps.Face(btns, id, Selectedon);
     }
 
     private static void Apply(Row row, Image layer, int id)

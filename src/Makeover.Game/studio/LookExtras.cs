@@ -19,8 +19,8 @@ public class LookExtras : Behaviour
     public SceneObject?[] characters = [];
     /// <summary>Each girl's layer per category.</summary>
     public IReadOnlyDictionary<string, Image>[] layers = [];
-    /// <summary>The page appliers in page order (dressupManager or manager), whose button marks the dice updates.</summary>
-    public Behaviour[] appliers = [];
+    /// <summary>The page appliers in page order, whose button marks the dice updates.</summary>
+    public ItemApplier[] appliers = [];
     public SceneObject? swatchBar;
     public SceneObject[] swatches = [];
     /// <summary>The ring round each pot; the pot in use wears it.</summary>
@@ -219,11 +219,7 @@ public class LookExtras : Behaviour
 
     private void Mark(int p, int id)
     {
-        if (p < 0 || p >= appliers.Length || appliers[p] is not ItemApplier a) return;
-        if (a.current >= 0 && a.current < a.btns.Length && a.Selectedoff != null && a.btns[a.current].GetComponent<Image>() is { } was)
-            was.Sprite = a.Selectedoff;
-        if (id >= 0 && id < a.btns.Length && a.Selectedon != null && a.btns[id].GetComponent<Image>() is { } now) now.Sprite = a.Selectedon;
-        a.current = id;
+        if (p >= 0 && p < appliers.Length) appliers[p].ShowChosen(id);
     }
 
     /// <summary>The girl turns round once, sparkling.</summary>
