@@ -1,4 +1,5 @@
 using Makeover.Game.Art;
+using Makeover.Game.Catalog;
 using Makeover.Game.Core;
 using Makeover.Game.Photos;
 
