@@ -26,8 +26,22 @@ public abstract class ItemApplier : Behaviour
     /// What a choice does to a category's layer. Layers that start switched off or hidden are enabled or
     /// shown; only a row that <paramref name="Stores"/> writes the choice into the look.
     /// </summary>
-    protected readonly record struct Row(Category Category, bool Pop = false, bool NativeSize = false, bool Enable = false, bool Show = false,
+    protected internal readonly record struct Row(Category Category, bool Pop = false, bool NativeSize = false, bool Enable = false, bool Show = false,
         bool Stores = false);
+
+    /// <summary>
+    /// Layers a first choice switches on start that way: a layer the row shows starts hidden, else one it
+    /// enables starts switched off; the rest wear item 0 from the start.
+    /// </summary>
+    internal static void StartOff(IEnumerable<Row> rows, IReadOnlyDictionary<string, Image> layers)
+    {
+        foreach (var row in rows)
+        {
+            if (!layers.TryGetValue(row.Category.Key(), out var layer)) continue;
+            if (row.Show) layer.Owner.SetActive(false);
+            else if (row.Enable) layer.Enabled = false;
+        }
+    }
 
     /// <summary>The studio's rows by the grid's page.</summary>
     protected abstract Row[] Table { get; }

@@ -11,20 +11,8 @@ public static partial class StudioScene
     /// <summary>Build index 4: eight pages of clothes, a page of praise, the girl in her fresh outfit.</summary>
     public static void BuildDressUp()
     {
-        Ui.Camera(background: Color.FromHex(0xFCE4F2));
-        var canvas = Ui.Node("Canvas", null);
-        Ui.Image("Background", canvas, "studio/background_dressup");
         var categories = StudioCatalog.DressUp;
-        var girls = BuildGirls(canvas, categories);
-        // Layers the appliers switch on with the first choice start off; the rest wear item 0.
-        foreach (var g in girls)
-        {
-            g.Layers["earing"].Enabled = false;
-            g.Layers["shoes"].Enabled = false;
-            g.Layers["socks"].Enabled = false;
-            g.Layers["hat"].Owner.SetActive(false);
-            g.Layers["necklace"].Owner.SetActive(false);
-        }
+        var (canvas, _, girls) = BuildRoom("studio/background_dressup", categories, dressupManager.Rows);
 
         var grid = canvas.AddComponent<gridHandler>();
         var (panel, scroll, viewport) = BuildPanel(canvas);

@@ -13,17 +13,8 @@ public static partial class StudioScene
     /// <summary>Build index 5: the finished look, four pages of makeup, then the camera.</summary>
     public static void BuildMakeup()
     {
-        Ui.Camera(background: Color.FromHex(0xFCE4F2));
-        var canvas = Ui.Node("Canvas", null);
-        var background = Ui.Image("Background", canvas, "studio/background_makeup");
         var all = StudioCatalog.DressUp.Concat(StudioCatalog.Makeup).ToList();
-        var girls = BuildGirls(canvas, all);
-        foreach (var g in girls)
-        {
-            g.Layers["blush"].Enabled = false;
-            g.Layers["eyes"].Enabled = false;
-            g.Layers["lips"].Enabled = false;
-        }
+        var (canvas, background, girls) = BuildRoom("studio/background_makeup", all, manager.Rows);
         var roots = girls.Select(g => (SceneObject?)g.Root).ToArray();
 
         // One final look per girl, each dressing that girl's layers; all show and move the chosen one.

@@ -43,19 +43,37 @@ public static partial class StudioScene
                 var box = StudioCatalog.Box(category);
                 var item0 = StudioCatalog.Items(category)[0];
                 var layer = CharacterFigure.Place(category, figure, box with { Sprite = item0.Art(k) });
-                var pop = layer.AddComponent<TweenAnimation>();
-                pop.Kind = TweenKind.Scale;
-                pop.EndValue = new Vector3(1.12f, 1.12f, 1);
-                pop.Duration = 0.14f;
-                pop.Loops = 2;
-                pop.LoopType = LoopType.Yoyo;
-                pop.PlayOnEnable = false;
+                AddPop(layer, 1.12f, 0.14f);
                 layers[category] = layer.Img();
             }
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }
         return girls;
+    }
+
+    /// <summary>The room of a studio: camera, canvas, backdrop and the girls, their first-choice layers off.</summary>
+    internal static (SceneObject Canvas, SceneObject Background, Girl[] Girls) BuildRoom(string background, IReadOnlyList<string> categories,
+        IEnumerable<ItemApplier.Row> rows)
+    {
+        Ui.Camera(background: Color.FromHex(0xFCE4F2));
+        var canvas = Ui.Node("Canvas", null);
+        var backdrop = Ui.Image("Background", canvas, background);
+        var girls = BuildGirls(canvas, categories);
+        foreach (var g in girls) ItemApplier.StartOff(rows, g.Layers);
+        return (canvas, backdrop, girls);
+    }
+
+    /// <summary>A quick grow-and-back, restarted by code (a choice, a page change).</summary>
+    private static void AddPop(SceneObject o, float scale, float duration)
+    {
+        var pop = o.AddComponent<TweenAnimation>();
+        pop.Kind = TweenKind.Scale;
+        pop.EndValue = new Vector3(scale, scale, 1);
+        pop.Duration = duration;
+        pop.Loops = 2;
+        pop.LoopType = LoopType.Yoyo;
+        pop.PlayOnEnable = false;
     }
 
     internal static Sprite[] Sprites(string category, int girl) =>
@@ -70,13 +88,7 @@ public static partial class StudioScene
         var viewport = Ui.Node("Viewport", gridObject);
         viewport.Size = new Vector2(Columns * Cell + (Columns - 1) * Gap + 8, Columns * Cell + (Columns - 1) * Gap + 8);
         viewport.AddComponent<RectMask>();
-        var pop = viewport.AddComponent<TweenAnimation>();
-        pop.Kind = TweenKind.Scale;
-        pop.EndValue = new Vector3(1.04f, 1.04f, 1);
-        pop.Duration = 0.12f;
-        pop.Loops = 2;
-        pop.LoopType = LoopType.Yoyo;
-        pop.PlayOnEnable = false;
+        AddPop(viewport, 1.04f, 0.12f);
         grid.Viewport = viewport;
         grid.Horizontal = false;
         return (panel, grid, viewport);

@@ -13,7 +13,7 @@ public class dressupManager : ItemApplier
     public gridHandler? mainController;
 
     // Earrings, shoes and socks start switched off and the hat and necklace hidden, until their first choice.
-    private static readonly Row[] rows =
+    internal static readonly Row[] Rows =
     [
         new(Category.Dress, Pop: true, Stores: true),
         new(Category.Earing, Pop: true, Enable: true, Stores: true),
@@ -25,7 +25,7 @@ public class dressupManager : ItemApplier
         new(Category.Socks, Pop: true, Enable: true, Stores: true),
     ];
 
-    protected override Row[] Table => rows;
+    protected override Row[] Table => Rows;
     protected override StudioGrid? Grid => mainController;
     protected override SceneObject?[] Girls => characters;
 

@@ -10,7 +10,7 @@ public class manager : ItemApplier
     public makeupManager? Controller;
 
     // Blush, eyes and lips start switched off; lips take their picture's own size. The choice is kept by the look's extras.
-    private static readonly Row[] rows =
+    internal static readonly Row[] Rows =
     [
         new(Category.Blush, Enable: true),
         new(Category.Eyes, Enable: true),
@@ -18,7 +18,7 @@ public class manager : ItemApplier
         new(Category.Lips, NativeSize: true, Enable: true),
     ];
 
-    protected override Row[] Table => rows;
+    protected override Row[] Table => Rows;
     protected override StudioGrid? Grid => mainController;
     protected override SceneObject?[] Girls => Controller?.characters ?? [];
 
