@@ -31,6 +31,13 @@ internal static class StudioSteps
         if (SoundManager.instance is { } sm) sm.PlayEffect(clip(sm));
     }
 
+    /// <summary>A button's click, then through the loading screen to <paramref name="scene"/>.</summary>
+    public static void Go(int scene)
+    {
+        Play(sm => sm.SelectClick);
+        Navigation.Loading.LoadingScene(scene);
+    }
+
     public static void StopEffect() => SoundManager.instance?.StopEffect();
 
     /// <summary>The character slot (0, 1, 2) of the selected character's object by its name; -1 when none matches.</summary>

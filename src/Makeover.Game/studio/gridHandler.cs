@@ -1,6 +1,5 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 
 namespace Makeover.Game.Studio;
 
@@ -29,15 +28,7 @@ public class gridHandler : StudioGrid
         }
     }
 
-    public void nextSceneToLoad()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.Makeup);
-    }
+    public void nextSceneToLoad() => StudioSteps.Go(SceneCatalog.Makeup);
 
-    public void home()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.MainMenu);
-    }
+    public void home() => StudioSteps.Go(SceneCatalog.MainMenu);
 }

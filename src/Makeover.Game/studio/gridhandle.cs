@@ -1,6 +1,5 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 
 namespace Makeover.Game.Studio;
 
@@ -62,9 +61,8 @@ public class gridhandle : StudioGrid
 
     public void nextSceneToLoad()
     {
-        StudioSteps.Play(sm => sm.SelectClick);
         // The next makeover of the same girl starts fresh too: no colours, makeup, backdrop or stickers of this one.
         GameManager.Instance.NewMakeover();
-        Loading.LoadingScene(SceneCatalog.Spa);
+        StudioSteps.Go(SceneCatalog.Spa);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 
 namespace Makeover.Game.Studio;
 
@@ -53,15 +52,7 @@ public class makeupManager : Behaviour
         if (layer != null && id >= 0 && id < sprites.Length) layer.Sprite = sprites[id];
     }
 
-    public void home()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.MainMenu);
-    }
+    public void home() => StudioSteps.Go(SceneCatalog.MainMenu);
 
-    public void load_selection_scene()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.Selection);
-    }
+    public void load_selection_scene() => StudioSteps.Go(SceneCatalog.Selection);
 }
