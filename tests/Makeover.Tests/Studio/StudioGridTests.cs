@@ -5,7 +5,7 @@ using Makeover.Tests.Game;
 
 namespace Makeover.Tests.Studio;
 
-/// <summary>The two studio grids walk their pages alike and keep apart where the studios differ.</summary>
+/// <summary>The two studio grids and their appliers work alike and keep apart where the studios differ.</summary>
 [Collection("Host")]
 public sealed class StudioGridTests
 {
@@ -73,5 +73,27 @@ public sealed class StudioGridTests
         Assert.Equal(0, grid.index);
         Assert.False(back.ActiveSelf);
         Assert.True(grid.mainGridContent[0].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.DressUp, 2, "hair", true)]
+    [InlineData(SceneCatalog.DressUp, 7, "socks", true)]
+    [InlineData(SceneCatalog.Makeup, 1, "eyes", false)]
+    [InlineData(SceneCatalog.Makeup, 3, "lips", false)]
+    public void Only_the_dress_up_applier_keeps_its_choice_in_the_look(int scene, int page, string category, bool keeps)
+    {
+        using var g = At(scene);
+        var grid = SceneLoader.FindObjectOfType<StudioGrid>()!;
+        while (grid.index < page) grid.next();
+        // The page's applier starts once its page shows.
+        g.Step();
+        var applier = grid.mainGridContent[page].GetComponent<ItemApplier>()!;
+        int before = KeptLook.Get(GameManager.Instance, category);
+
+        applier.Item_Index(5);
+
+        Assert.Equal(5, applier.current);
+        Assert.Equal(keeps ? 5 : before, KeptLook.Get(GameManager.Instance, category));
+        Assert.True(grid.nextBtn!.ActiveSelf);
     }
 }
