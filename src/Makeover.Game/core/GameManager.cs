@@ -27,9 +27,9 @@ public class GameManager
     public int lips { get => look[Category.Lips]; set => look[Category.Lips] = value; }
 
     /// <summary>Swatch per category key (0 is the item as drawn); a category missing here is as drawn.</summary>
-    public IDictionary<string, int> colours
+    public ColourDictionary colours
     {
-        get => new ColoursByKey(look.Colours);
+        get => new ColourDictionary(look.Colours);
         set
         {
             // Read before clearing: the value may be this look's own view.

@@ -3,9 +3,19 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Makeover.Game.Core;
 
-/// <summary>A look's colours seen by category key, for the game state's string-keyed <c>colours</c>.</summary>
-internal sealed class ColoursByKey(Dictionary<Category, int> colours) : IDictionary<string, int>
+/// <summary>
+/// A look's colours seen by category key, for the game state's string-keyed <c>colours</c>. A plain
+/// dictionary given in its place is read into a detached one (a key naming no category is refused).
+/// </summary>
+public sealed class ColourDictionary(Dictionary<Category, int> colours) : IDictionary<string, int>, IReadOnlyDictionary<string, int>
 {
+    public static implicit operator ColourDictionary(Dictionary<string, int> given)
+    {
+        var detached = new ColourDictionary([]);
+        foreach (var (key, swatch) in given) detached[key] = swatch;
+        return detached;
+    }
+
     public int this[string key]
     {
         get => colours[Categories.Parse(key)];
@@ -14,6 +24,8 @@ internal sealed class ColoursByKey(Dictionary<Category, int> colours) : IDiction
 
     public ICollection<string> Keys => colours.Keys.Select(Categories.Key).ToList();
     public ICollection<int> Values => colours.Values.ToList();
+    IEnumerable<string> IReadOnlyDictionary<string, int>.Keys => Keys;
+    IEnumerable<int> IReadOnlyDictionary<string, int>.Values => Values;
     public int Count => colours.Count;
     public bool IsReadOnly => false;
 

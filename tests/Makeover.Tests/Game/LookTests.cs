@@ -81,6 +81,7 @@ public sealed class LookTests
         gm.colours["lips"] = 3;
         gm.takenOff.Add("hat");
         Assert.Equal(3, gm.look.Colour(Category.Lips));
+        Assert.Equal(3, gm.colours.GetValueOrDefault("lips"));
         Assert.Contains(Category.Hat, gm.look.TakenOff);
 
         gm.look.Colours[Category.Hair] = 5;
@@ -106,6 +107,7 @@ public sealed class LookTests
         var gm = new GameManager();
         Assert.Throws<ArgumentOutOfRangeException>(() => gm.colours[key] = 1);
         Assert.Throws<ArgumentOutOfRangeException>(() => gm.takenOff.Add(key));
+        Assert.Throws<ArgumentOutOfRangeException>(() => gm.colours = new Dictionary<string, int> { [key] = 1 });
         Assert.False(gm.colours.ContainsKey(key));
         Assert.False(gm.takenOff.Remove(key));
         Assert.Empty(gm.look.Colours);
