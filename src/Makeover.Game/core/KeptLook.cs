@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Makeover.Game.Core;
 
@@ -31,8 +30,6 @@ public sealed class KeptLook
     public int Background { get; set; } = -1;
     public List<StickerSpot> Stickers { get; set; } = [];
 
-    private static readonly JsonSerializerOptions Options = new() { NumberHandling = JsonNumberHandling.Strict, MaxDepth = 8 };
-
     /// <summary>The look the game state holds now.</summary>
     public static KeptLook Of(GameManager gm) => Of(gm.look);
 
@@ -61,7 +58,7 @@ public sealed class KeptLook
     /// <summary>Dresses the game state in this look.</summary>
     public void WearOn(GameManager gm) => gm.look = ToLook();
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, KeptLookJson.Default.KeptLook);
 
     /// <summary>The look in <paramref name="json"/>; null when it is missing, damaged or out of range.</summary>
     public static KeptLook? Read(string? json, int girls, int items, int swatches, int backgrounds, int stickerKinds)
@@ -70,7 +67,7 @@ public sealed class KeptLook
         KeptLook? look;
         try
         {
-            look = JsonSerializer.Deserialize<KeptLook>(json, Options);
+            look = JsonSerializer.Deserialize(json, KeptLookJson.Default.KeptLook);
         }
         catch (JsonException)
         {
