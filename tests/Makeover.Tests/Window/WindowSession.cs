@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Diagnostics;
 using System.Text;
 using SkiaSharp;
@@ -69,7 +70,7 @@ public sealed class WindowSession : IDisposable
             {
                 var dir = Path.Combine(session.DataDirectory, "bubble-bloom");
                 Directory.CreateDirectory(dir);
-                using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
+                using var store = new SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
                 seed(store);
                 store.Commit();
             }
