@@ -1,30 +1,24 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 using Makeover.Game.Services;
 
 namespace Makeover.Game.Studio;
 
 /// <summary>
 /// The dress-up grid: pages through the eight categories, marks progress on two marker pages of five,
-/// asks for adverts on pages 3 and 6 and at the end, then slides the panel away for the final move.
+/// asks for adverts where the schedule says (pages 3 and 6 and the end), then slides the panel away for the final move.
 /// </summary>
-public class gridHandler : Behaviour
+public class gridHandler : StudioGrid
 {
-    private const int LastCategory = 7;
-
-    public SceneObject? panel;
-    public ScrollView? mainGrid;
-    public SceneObject[] mainGridContent = [];
-    public int index;
-    public SceneObject? nextBtn;
-    public SceneObject? backBtn;
-    public SceneObject? nextSceneBtn;
-    public SceneObject? uppertoolBar;
     public dressupManager? controller;
-    public SceneObject[] tooltask = [];
-    public SceneObject? particles;
     public Image? blackImage;
+
+    protected override int LastCategory => 7;
+    protected override AdPlace PageAdverts => AdPlace.DressUpPage;
+    protected override AdPlace DoneAdvert => AdPlace.DressUpDone;
+    protected override bool TwoMarkerPages => true;
+    protected override bool AdvertBeforeSlides => true;
+    protected override void MoveCharacter() => controller?.characterMove();
 
     protected override void Start()
     {
@@ -36,55 +30,7 @@ public class gridHandler : Behaviour
         }
     }
 
-    public void next()
-    {
-        StudioSteps.Play(sm => sm.Cheer(0));
-        if (index <= LastCategory)
-        {
-            index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
-            AdSchedule.PageTurned(AdPlace.DressUpPage, index);
-            if (index < 5)
-            {
-                nextBtn?.SetActive(false);
-                return;
-            }
-        }
-        ShowMarkerPage(second: true);
-        if (index <= LastCategory)
-        {
-            nextBtn?.SetActive(false);
-            return;
-        }
-        AdSchedule.Interstitial(AdPlace.DressUpDone);
-        StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => controller?.characterMove());
-    }
+    public void nextSceneToLoad() => StudioSteps.Go(SceneCatalog.Makeup);
 
-    public void back()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        if (index != 0)
-        {
-            index = StudioSteps.StepBack(mainGridContent, tooltask, index, mainGrid, nextBtn);
-            if (index > 4) return;
-        }
-        ShowMarkerPage(second: false);
-        if (index == 0) backBtn?.SetActive(false);
-    }
-
-    public void nextSceneToLoad()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.Makeup);
-    }
-
-    public void home()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.MainMenu);
-    }
-
-    private void ShowMarkerPage(bool second)
-    {
-        for (int i = 0; i < tooltask.Length; i++) tooltask[i].SetActive(second ? i >= 5 : i < 5);
-    }
+    public void home() => StudioSteps.Go(SceneCatalog.MainMenu);
 }
