@@ -6,7 +6,6 @@ using Makeover.Tests.Game;
 namespace Makeover.Tests.Studio;
 
 /// <summary>The two studio grids and their appliers work alike and keep apart where the studios differ.</summary>
-[Collection("Host")]
 public sealed class StudioGridTests
 {
     public static TheoryData<int, int[], bool> Grids() => new()
