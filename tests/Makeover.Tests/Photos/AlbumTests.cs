@@ -159,7 +159,8 @@ public sealed class AlbumTests : IDisposable
         Assert.True(g.Find("AlbumOne").ActiveInHierarchy, "the one-by-one view did not open");
         Assert.Null(g.Host.Find("AlbumGrid"));
         Assert.Equal(tapped, OneByOne(g).a);
-        Assert.Equal("load texture from " + Path.Combine(Album, names[tapped]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        // The photo is decoded on a worker.
+        WaitShown(g, Path.Combine(Album, names[tapped]));
         Assert.True(g.Find("Picture").ActiveInHierarchy);
     }
 

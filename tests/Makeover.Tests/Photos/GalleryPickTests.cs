@@ -60,6 +60,21 @@ public sealed class GalleryPickTests
     }
 
     [Fact]
+    public void A_sticker_put_on_the_picked_picture_stays_in_front_of_it_in_the_photo()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var path = Path.Combine(g.Host.PicturesDirectory, "mint.png");
+        PhotoFiles.WritePng(path, 800, 450, 30, 160, 90);
+        g.Host.Gallery.Chooser = new Answer(path);
+        g.Tap("galleryBtn");
+        var at = g.CentreOf(g.Find("PickedPicture"));
+        PhotoSceneTests.DragSticker(g, PhotoSceneTests.Centre(g, "TraySticker0"), at);
+        g.Step();
+        Assert.Equal(at.X, g.CentreOf(g.Find("Sticker0")).X, 1);
+        Assert.False(IsMint(Photo(g, at, 0)), "the sticker is hidden behind the picked picture");
+    }
+
+    [Fact]
     public void The_picked_picture_stays_through_the_makeover_and_a_girl_picked_in_the_selection_starts_without_it()
     {
         using var g = MakeupSession.AtTheCamera();
