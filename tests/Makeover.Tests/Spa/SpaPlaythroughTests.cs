@@ -458,10 +458,16 @@ public sealed class SpaPlaythroughTests
     {
         s.WaitUntil(() => Lit(m.tool6task), 3, "marker 6");
         Assert.True(Armed(m.Dust));
+        // A ring on her face shows where the mask goes, until it is on.
+        var ring = s.Host.FindRequired("MaskRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         var mask = m.Dust.GetChild(0);
         s.DragOnto(m.BlackMask, m.Dust);
         Assert.False(m.BlackMask.ActiveSelf);
         Assert.False(Armed(m.Dust));
+        s.Step();
+        Assert.False(ring.ActiveSelf);
         // The mask lays itself on over 2 s; the dirt goes once the mask tool has left, and the overlay fades in the 4 s wait.
         s.WaitUntil(() => mask.LocalScale == Vector3.One, 2.2, "the mask laid on");
         s.WaitUntil(() => m.timer.ActiveSelf, 1.2, "the wait timer");
