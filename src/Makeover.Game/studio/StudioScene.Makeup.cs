@@ -36,6 +36,8 @@ public static partial class StudioScene
         }
 
         var grid = canvas.AddComponent<gridhandle>();
+        // A picture picked from the gallery sits under the stickers, so a sticker put on it stays in view.
+        var pickedPlace = Ui.Node("PickedPlace", canvas);
         // Stickers sit over the girl and under the interface, so a stuck one never covers a button.
         var stickers = Ui.Node("Stickers", canvas);
         // Everything the player presses lives under one root, which the camera hides while it reads the frame.
@@ -62,7 +64,7 @@ public static partial class StudioScene
         (grid.nextBtn, grid.backBtn) = BuildArrows(ui, grid.next, grid.back);
         extras.nextBtn = grid.nextBtn;
         grid.nextSceneBtn = BuildNextScene(ui, grid.nextSceneToLoad);
-        var shot = BuildPhotos(canvas, ui);
+        var shot = BuildPhotos(canvas, ui, pickedPlace);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
         Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
         // The picked picture's own bin at its corner; with the camera, so never in the photo.
@@ -86,7 +88,7 @@ public static partial class StudioScene
     }
 
     /// <summary>The camera's behaviour, its flash, and the frame a picture picked from the gallery shows in.</summary>
-    private static TakeScreenshot BuildPhotos(SceneObject canvas, SceneObject ui)
+    private static TakeScreenshot BuildPhotos(SceneObject canvas, SceneObject ui, SceneObject pickedPlace)
     {
         var shot = canvas.AddComponent<TakeScreenshot>();
         shot.Ui = ui;
@@ -95,7 +97,7 @@ public static partial class StudioScene
         canvas.AddComponent<Permissions>();
 
         // The picture sits under its frame's opening (16:9), so the frame is drawn over the picture's edges.
-        var picture = Ui.Node("PickedPicture", canvas, PickedAt.X, PickedAt.Y);
+        var picture = Ui.Node("PickedPicture", pickedPlace, PickedAt.X, PickedAt.Y);
         picture.Size = new System.Numerics.Vector2(PickedWidth, PickedWidth * 9 / 16);
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;

@@ -19,7 +19,8 @@ public static partial class StudioScene
     internal const float Cell = 138f, Gap = 14f;
     internal const int Columns = 3;
     internal static readonly Vector3 NextAt = new(515, -270, 0);
-    internal static readonly Vector3 BackAt = new(85, -270, 0);
+    // Beside the next arrow, right of the dice: further left the demo banner would cover its lower edge.
+    internal static readonly Vector3 BackAt = new(400, -270, 0);
     internal static readonly Vector3 NextSceneAt = new(816, -215, 0);
     internal const float ToolbarY = 296f;
 
@@ -206,7 +207,7 @@ public static partial class StudioScene
     internal static (SceneObject Next, SceneObject Back) BuildArrows(SceneObject canvas, Action next, Action back)
     {
         var n = Ui.IconButton("nextBtn", canvas, "ui/button_round_mint", "ui/arrow_right", NextAt.X, NextAt.Y, size: 104, onClick: next).Owner;
-        var b = Ui.IconButton("backBtn", canvas, "ui/button_round_pink", "ui/arrow_left", BackAt.X, BackAt.Y, size: 104, onClick: back).Owner;
+        var b = Ui.IconButton("backBtn", canvas, "ui/button_round_pink", "ui/arrow_left", BackAt.X, BackAt.Y, size: 96, onClick: back).Owner;
         n.SetActive(false);
         b.SetActive(false);
         return (n, b);

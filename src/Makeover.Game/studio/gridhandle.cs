@@ -58,7 +58,8 @@ public class gridhandle : StudioGrid
         // The pages' appliers have not started yet; the final look knows the girls. Its zoom into the face is not wanted.
         foreach (var girl in controller?.characters ?? [])
             if (girl != null) Tween.Kill(girl);
-        StudioSteps.MoveIntoPlace(controller?.characters ?? [], nextSceneBtn, screenShot);
+        // The photo's pose, as the last page's move gives it.
+        StudioSteps.MoveIntoPlace(controller?.characters ?? [], nextSceneBtn, screenShot, scale: manager.FinalScale, y: manager.FinalY);
     }
 
     public void nextSceneToLoad()
