@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Makeover.Game.Art;
 using Makeover.Game.Audio;
 using Makeover.Game.Catalog;
 using Makeover.Game.Core;
@@ -12,7 +13,7 @@ public sealed class StaticsResetTests
 {
     // Statics that describe the machine or the process, not a game: where the assets are, and whether
     // the window renders the sounds on a worker (each clip once per process).
-    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Audio.SoundCatalog.background"];
+    private static readonly HashSet<string> MachineWide = [typeof(AssetPaths).FullName + ".root", typeof(SoundCatalog).FullName + ".background"];
 
     private static IEnumerable<FieldInfo> StaticFields(Assembly assembly) =>
         assembly.GetTypes()
