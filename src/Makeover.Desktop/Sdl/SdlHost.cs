@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Makeover.Desktop.Audio;
+using Makeover.Desktop.Hosting;
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+using Makeover.Game.Art;
+using SDL;
+using static SDL.SDL3;
+
+namespace Makeover.Desktop.Sdl;
+
+/// <summary>
+/// The real program on SDL3: a resizable window showing the game frame letterboxed (F11 full screen),
+/// one game frame per window frame, every input event in order. Closing the window, the game quitting,
+/// or SIGTERM/SIGHUP/SIGINT end it cleanly: the store is flushed, then audio and the window close.
+/// Chosen with <see cref="Variable"/>=sdl3; the Raylib window stays the default meanwhile.
+/// </summary>
+internal sealed unsafe class SdlHost(FileLog log)
+{
+    public const string Variable = "BUBBLE_BLOOM_WINDOW";
+
+    private volatile bool _signalled;
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+
+    /// <summary>Whether the environment asks for this host.</summary>
+    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
+
+    public void Run()
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
+        if (!AssetPaths.Found)
+            throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        var early = StartupWork.Begin(log);
+        // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
+        QuietNativeLogs.Route(log);
+        OpenWindow();
+        var pacer = new FramePacer(_ => { });
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
+        var store = early.Store.GetAwaiter().GetResult();
+        var runtime = new GameRuntime(store, audio, log.Write);
+        SdlRenderer? renderer = null;
+        try
+        {
+            var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
+            GameEntry.Register(runtime, context);
+            var input = new SdlInput(runtime.InputQueue, runtime.SetPaused, InputBox);
+            var capture = TestCaptureHook.FromEnvironment(log);
+            var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.FrameRate = () => pacer.Fps;
+            if (bench != null) bench.Textures = () => renderer == null ? "" : $"{renderer.Textures.Count} textures held, {renderer.Batches} draw calls";
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
+            log.Info("input: SDL events, every press and release in order");
+            TestStartScene.ChooseCharacter();
+            runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
+            renderer = new SdlRenderer(_renderer);
+            Loop(runtime, renderer, input, capture, bench, pacer, audio);
+            log.Info("closing");
+        }
+        finally
+        {
+            runtime.Dispose();
+            renderer?.Dispose();
+            audio.Dispose();
+            if (_renderer != null) SDL_DestroyRenderer(_renderer);
+            if (_window != null) SDL_DestroyWindow(_window);
+            SDL_Quit();
+            log.Info("closed");
+        }
+    }
+
+    private void OpenWindow()
+    {
+        // The signals are the host's own (a clean close with the store flushed), not SDL's quit event.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
+        // Touches are read as fingers; SDL's mouse made of them would press twice.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
+        // The click that focuses the window is a child's tap like any other.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        SDL_SetAppMetadata(DesktopHost.Title, null, "bubble-bloom");
+        log.Debug("window: opening");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new CannotStartException($"cannot open the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\": {SDL_GetError()}");
+        _window = SDL_CreateWindow(DesktopHost.Title, (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        if (_window == null) throw new CannotStartException($"the window could not be opened: {SDL_GetError()}");
+        _renderer = SDL_CreateRenderer(_window, (Utf8String)null);
+        if (_renderer == null) throw new CannotStartException($"the window cannot be drawn in: {SDL_GetError()}");
+        SDL_SetRenderVSync(_renderer, 1);
+        SDL_SetWindowMinimumSize(_window, 320, 180);
+        SetIcon();
+        SDL_StartTextInput(_window);
+        log.Info($"window: open, {SDL_GetRendererName(_renderer)} renderer");
+    }
+
+    /// <summary>The logo, fitted into a square, as the window's icon.</summary>
+    private void SetIcon()
+    {
+        const int side = 64;
+        try
+        {
+            var (w, h) = ArtCatalog.Size("ui/logo");
+            if (w <= 0 || h <= 0) return;
+            float k = side / MathF.Max(w, h);
+            int iw = Math.Max(1, (int)(w * k)), ih = Math.Max(1, (int)(h * k));
+            var raster = Assets.SvgRasterizer.Rasterize("ui/logo", iw, ih);
+            if (raster == null) return;
+            var square = new byte[side * side * 4];
+            int ox = (side - iw) / 2, oy = (side - ih) / 2;
+            for (int y = 0; y < ih; y++) raster.Pixels.AsSpan(y * iw * 4, iw * 4).CopyTo(square.AsSpan(((oy + y) * side + ox) * 4));
+            fixed (byte* p = square)
+            {
+                var surface = SDL_CreateSurfaceFrom(side, side, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)p, side * 4);
+                if (surface == null) return;
+                SDL_SetWindowIcon(_window, surface);
+                SDL_DestroySurface(surface);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        {
+            log.Info($"window icon left out: {e.Message}");
+        }
+    }
+
+    private static double Now() => SDL_GetTicksNS() / 1e9;
+
+    /// <summary>The frame's place among the window's pixels, where it is drawn.</summary>
+    private Letterbox PixelBox()
+    {
+        int w, h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        return Letterbox.Fit(w, h);
+    }
+
+    /// <summary>The frame's place in window coordinates, which events speak in, and the window's size.</summary>
+    private (Letterbox Box, System.Numerics.Vector2 Size) InputBox()
+    {
+        int w, h;
+        SDL_GetWindowSize(_window, &w, &h);
+        return (Letterbox.Fit(w, h), new(w, h));
+    }
+
+    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, FramePacer pacer, DeferredAudioBackend audio)
+    {
+        double last = Now();
+        int loads = runtime.Scenes.LoadCount, drawnLoads = -1;
+        bool shown = false;
+        var tidy = new StartupTidy(log.Info);
+        var stats = new FrameStats();
+        string scene = runtime.Scenes.ActiveName;
+        while (!input.CloseRequested && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        {
+            bench?.FrameStarting();
+            double now = Now();
+            double delta = now - last;
+            last = now;
+            if (shown) stats.Add(delta);
+
+            input.Poll();
+            bool hadInput = runtime.InputQueue.Pending > 0;
+            pacer.Frame(now, hadInput || bench?.Acting == true);
+            if (input.FullScreenPressed) ToggleFullScreen();
+            if (capture != null && input.CaptureReleased) capture.Request();
+            input.TakeKeys();
+
+            runtime.Frame(delta);
+            if (runtime.Scenes.LoadCount != drawnLoads)
+            {
+                // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
+                drawnLoads = runtime.Scenes.LoadCount;
+                renderer.Prefetch(runtime.DrawList);
+            }
+            bool drew = renderer.DrawChanges(runtime.DrawList);
+            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            var box = PixelBox();
+            if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
+            tidy.FrameShown();
+
+            bench?.FrameShown(runtime);
+            double wait = pacer.WaitAfter(Now());
+            if (wait > 0) input.WaitFor(wait);
+            if (!shown)
+            {
+                shown = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+                audio.Open(() => SdlAudio.CreateOrSilent(log.Info));
+                log.Info($"audio {(audio.Device is SdlAudio ? "sdl" : "silent")}");
+            }
+            if (runtime.Scenes.LoadCount != loads)
+            {
+                loads = runtime.Scenes.LoadCount;
+                log.Info($"frames in \"{scene}\": {stats.TakeSummary()}");
+                scene = runtime.Scenes.ActiveName;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                log.Info($"memory after loading \"{runtime.Scenes.ActiveName}\": managed {GC.GetTotalMemory(false) >> 20} MB, resident {Environment.WorkingSet >> 20} MB, {renderer.Textures.Count} textures");
+            }
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        bool full = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        SDL_SetWindowFullscreen(_window, !full);
+        log.Info(full ? "window: full screen off" : "window: full screen");
+    }
+
+    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
+    {
+        if (requests.Count == 0) return;
+        RgbImage? image = null;
+        try { image = capture(); }
+        catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
+        foreach (var done in requests)
+        {
+            try { done(image); }
+            catch (Exception e) { logger.Error($"screen capture handler failed: {e}"); }
+        }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        // Let the loop end its frame and close cleanly instead of dying mid-write.
+        context.Cancel = true;
+        _signalled = true;
+    }
+}
