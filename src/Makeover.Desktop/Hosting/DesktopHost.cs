@@ -212,7 +212,7 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
+    internal static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
     {
         if (requests.Count == 0) return;
         RgbImage? image = null;

@@ -16,11 +16,9 @@ internal sealed unsafe class SdlGlyphs(SdlTextures textures) : IDisposable
     private const float MeasureSize = 100f;
     private const int Pad = 2;
     private const int AtlasWidth = 1024;
-    private static readonly int[] Punctuation =
-    [
-        0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2032, 0x2033,
-        0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2606, 0x2665, 0x2713, 0x00A0,
-    ];
+    // Dashes, quotes, bullets, ellipsis, primes and angle quotes; the euro, trade mark, arrows, stars, heart and tick.
+    private static readonly (int First, int Last)[] Extra =
+        [(0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2713)];
 
     private readonly GameFont _face = GameFont.Shared;
     private readonly SortedSet<int> _wanted = Initial();
@@ -34,9 +32,8 @@ internal sealed unsafe class SdlGlyphs(SdlTextures textures) : IDisposable
     private static SortedSet<int> Initial()
     {
         var set = new SortedSet<int>();
-        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (int c = 0xA1; c <= 0xFF; c++) set.Add(c);
-        foreach (var c in Punctuation) set.Add(c);
+        foreach (var (first, last) in (ReadOnlySpan<(int, int)>)[(0x20, 0x7E), (0xA0, 0xFF), .. Extra])
+            for (int c = first; c <= last; c++) set.Add(c);
         return set;
     }
 

@@ -175,7 +175,7 @@ internal sealed unsafe class SdlHost(FileLog log)
                 renderer.Prefetch(runtime.DrawList);
             }
             bool drew = renderer.DrawChanges(runtime.DrawList);
-            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
             var box = PixelBox();
             if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
             tidy.FrameShown();
@@ -207,19 +207,6 @@ internal sealed unsafe class SdlHost(FileLog log)
         bool full = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
         SDL_SetWindowFullscreen(_window, !full);
         log.Info(full ? "window: full screen off" : "window: full screen");
-    }
-
-    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
-    {
-        if (requests.Count == 0) return;
-        RgbImage? image = null;
-        try { image = capture(); }
-        catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
-        foreach (var done in requests)
-        {
-            try { done(image); }
-            catch (Exception e) { logger.Error($"screen capture handler failed: {e}"); }
-        }
     }
 
     private void Stop(PosixSignalContext context)

@@ -214,12 +214,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         float size = item.FontSize;
         var r = item.Rect;
         _glyphs.Ensure(text);
-        var key = (text, size, r.Width, item.Wrap);
-        if (!_layouts.TryGetValue(key, out var lines))
-        {
-            lines = TextLayout.Break(text, r.Width, item.Wrap, (s, start, length) => _glyphs.Measure(s, start, length, size));
-            _layouts[key] = lines;
-        }
+        var lines = Lines(text, size, r.Width, item.Wrap);
         // Text space: x right from the box's left edge, y down from its top.
         var toFrame = new Matrix3x2(1, 0, 0, -1, r.X, r.Top) * m;
         float shown = size * new Vector2(m.M21, m.M22).Length();
@@ -258,6 +253,15 @@ internal sealed unsafe class SdlRenderer : IDisposable
             }
             baseline += step;
         }
+    }
+
+    /// <summary>A text's lines, kept: most texts stand still from frame to frame.</summary>
+    private List<TextLayout.Line> Lines(string text, float size, float width, bool wrap)
+    {
+        if (_layouts.TryGetValue((text, size, width, wrap), out var lines)) return lines;
+        lines = TextLayout.Break(text, width, wrap, (s, start, length) => _glyphs.Measure(s, start, length, size));
+        _layouts[(text, size, width, wrap)] = lines;
+        return lines;
     }
 
     private void Corner(float x, float y, float u, float v, in Matrix3x2 m, SDL_FColor color)
