@@ -23,6 +23,8 @@ internal sealed unsafe class SdlHost(FileLog log)
     private volatile bool _signalled;
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
+    // Where the window was before it was made to cover the display by hand.
+    private (int X, int Y, int W, int H)? _windowed;
 
     /// <summary>Whether the environment asks for this host.</summary>
     public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
@@ -202,11 +204,48 @@ internal sealed unsafe class SdlHost(FileLog log)
         }
     }
 
+    /// <summary>
+    /// F11: the desktop's full screen, or back. Where nothing manages windows (a bare X server) full screen is
+    /// not granted; the window then covers the display without a border instead, as the window manager would.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        bool full = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
-        SDL_SetWindowFullscreen(_window, !full);
-        log.Info(full ? "window: full screen off" : "window: full screen");
+        if (_windowed is { } was)
+        {
+            _windowed = null;
+            SDL_SetWindowBordered(_window, true);
+            SDL_SetWindowPosition(_window, was.X, was.Y);
+            SDL_SetWindowSize(_window, was.W, was.H);
+            log.Info("window: full screen off");
+            return;
+        }
+        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        {
+            SDL_SetWindowFullscreen(_window, false);
+            log.Info("window: full screen off");
+            return;
+        }
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        SDL_SetWindowFullscreen(_window, true);
+        SDL_SyncWindow(_window);
+        SDL_Rect display;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(_window), &display)) return;
+        int nw, nh;
+        SDL_GetWindowSize(_window, &nw, &nh);
+        if ((nw, nh) == (display.w, display.h))
+        {
+            log.Info("window: full screen");
+            return;
+        }
+        SDL_SetWindowFullscreen(_window, false);
+        SDL_SetWindowBordered(_window, false);
+        SDL_SetWindowPosition(_window, display.x, display.y);
+        SDL_SetWindowSize(_window, display.w, display.h);
+        SDL_SyncWindow(_window);
+        _windowed = (x, y, w, h);
+        log.Info("window: full screen as a borderless window over the display");
     }
 
     private void Stop(PosixSignalContext context)
