@@ -37,6 +37,8 @@ internal sealed unsafe class SdlHost(FileLog log)
 
         if (!AssetPaths.Found)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        // SDL draws through the same GL driver, whose shader cache gave SIGBUS on a full disk.
+        ShaderCache.Prepare(log.Info);
         var early = StartupWork.Begin(log);
         // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
         QuietNativeLogs.Route(log);
@@ -88,15 +90,20 @@ internal sealed unsafe class SdlHost(FileLog log)
         log.Debug("window: opening");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new CannotStartException($"cannot open the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\": {SDL_GetError()}");
-        _window = SDL_CreateWindow(DesktopHost.Title, (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        _window = SDL_CreateWindow("", (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (_window == null) throw new CannotStartException($"the window could not be opened: {SDL_GetError()}");
         _renderer = SDL_CreateRenderer(_window, (Utf8String)null);
         if (_renderer == null) throw new CannotStartException($"the window cannot be drawn in: {SDL_GetError()}");
         SDL_SetRenderVSync(_renderer, 1);
-        SDL_SetWindowMinimumSize(_window, 320, 180);
         SetIcon();
+        // Set while hidden: on X a size limit set after the window is up undid a resize that came soon after.
+        // The title comes once it is shown, so nothing finds the window before it is up.
+        SDL_SetWindowMinimumSize(_window, 320, 180);
+        SDL_ShowWindow(_window);
+        SDL_SetWindowTitle(_window, DesktopHost.Title);
         SDL_StartTextInput(_window);
-        log.Info($"window: open, {SDL_GetRendererName(_renderer)} renderer");
+        log.Debug("window: open");
+        log.Info($"window: drawn by SDL's {SDL_GetRendererName(_renderer)} renderer");
     }
 
     /// <summary>The logo, fitted into a square, as the window's icon.</summary>
