@@ -42,7 +42,16 @@ internal sealed unsafe class SdlHost(FileLog log)
         var early = StartupWork.Begin(log);
         // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
         QuietNativeLogs.Route(log);
-        OpenWindow();
+        // On X, a display that is not there or never answers is found out before SDL waits on it for good;
+        // under Wayland SDL speaks to the compositor itself.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.Ensure(() => _signalled))
+        {
+            log.Info("stopped by a signal before the window opened");
+            early.Store.GetAwaiter().GetResult().Dispose();
+            return;
+        }
+        try { OpenWindow(); }
+        finally { DisplayCheck.Release(); }
         var pacer = new FramePacer(_ => { });
         // The device opens after the first frame is up; sounds asked for before then wait for it.
         var audio = new DeferredAudioBackend();
@@ -88,8 +97,9 @@ internal sealed unsafe class SdlHost(FileLog log)
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
         SDL_SetAppMetadata(DesktopHost.Title, null, "bubble-bloom");
         log.Debug("window: opening");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new CannotStartException($"cannot open the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\": {SDL_GetError()}");
+        // The display answered the check a moment ago: a refusal now is most likely passing, and the
+        // program starts once more in place (never returning), as the Raylib window does.
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) new DesktopHost(log).WindowFailed(SDL_GetError() ?? "no reason given");
         _window = SDL_CreateWindow("", (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (_window == null) throw new CannotStartException($"the window could not be opened: {SDL_GetError()}");
         _renderer = SDL_CreateRenderer(_window, (Utf8String)null);
