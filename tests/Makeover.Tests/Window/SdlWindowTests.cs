@@ -109,4 +109,22 @@ public sealed class SdlWindowTests
         using var store = new SqlitePreferenceStore(StorePath(session));
         Assert.Equal("true", store.GetString(PrefKeys.ConsentSet));
     }
+
+    [WindowTheory]
+    // SDL's own stand-in device takes the sounds; a driver that is not there leaves the game silent, said once.
+    [InlineData("dummy", "audio sdl", 0)]
+    [InlineData("none-such", "audio silent", 1)]
+    public void The_menus_music_plays_through_a_device_that_opens_and_none_is_one_line_and_silence(string driver, string line, int complaints)
+    {
+        var environment = new Dictionary<string, string?>(OnSdl) { ["SDL_AUDIO_DRIVER"] = driver };
+        using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.MainMenu, environment: environment);
+        Assert.True(session.WaitForLog(line), $"the log says \"{line}\"\n" + session.ReadLog());
+        // The menu's music loops on: its stream is fed while the menu waits.
+        Thread.Sleep(3000);
+        Assert.Equal(0, session.Stop(Patience));
+        var log = session.ReadLog();
+        Assert.Equal(complaints, log.Split('\n').Count(l => l.Contains("no audio device could be opened", StringComparison.Ordinal)));
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        Assert.Contains("closed", log);
+    }
 }
