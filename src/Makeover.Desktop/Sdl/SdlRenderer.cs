@@ -32,6 +32,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private RectF _clip;
     private Letterbox _shownBox;
     private double _shownAt = double.NegativeInfinity;
+    private bool _copiedWhole;
 
     public SdlRenderer(SDL_Renderer* renderer)
     {
@@ -101,6 +102,13 @@ internal sealed unsafe class SdlRenderer : IDisposable
         SDL_SetRenderClipRect(_renderer, null);
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
         SDL_RenderClear(_renderer);
+        // At 1:1 a plain copy: filtering there changes nothing and costs a software GL most of the present.
+        bool whole = box.Width == Camera.FrameWidth && box.Height == Camera.FrameHeight;
+        if (whole != _copiedWhole)
+        {
+            _copiedWhole = whole;
+            SDL_SetTextureScaleMode(_target, whole ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        }
         var to = new SDL_FRect { x = box.X, y = box.Y, w = box.Width, h = box.Height };
         SDL_RenderTexture(_renderer, _target, null, &to);
         SDL_RenderPresent(_renderer);
