@@ -127,4 +127,46 @@ public sealed class SdlWindowTests
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
         Assert.Contains("closed", log);
     }
+
+    [WindowFact]
+    public void The_window_draws_a_scene_as_the_headless_capture_does_tile_by_tile()
+    {
+        // A first run in the menu: the profile panel stands still over a dimmed room.
+        RgbImage expected;
+        using (var host = new HeadlessHost(null, Path.GetTempPath()))
+        {
+            host.Start(SceneCatalog.MainMenu);
+            host.Advance(3);
+            expected = host.Screenshot();
+        }
+        using var session = StartOnSdl(startScene: SceneCatalog.MainMenu);
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the menu opens\n" + session.Output);
+        Thread.Sleep(3000);
+        session.PressKey("F12");
+        var capture = Path.Combine(session.CaptureDirectory, "capture-1.png");
+        Assert.True(session.WaitForFile(capture, Patience), "F12 saves a capture\n" + session.Output);
+        using var drawn = new Screenshot(SKBitmap.Decode(File.ReadAllBytes(capture)));
+
+        const int tile = 80;
+        var worst = new List<(double Difference, int X, int Y)>();
+        for (int ty = 0; ty < 720; ty += tile)
+        for (int tx = 0; tx < 1280; tx += tile)
+        {
+            double sum = 0;
+            for (int y = ty; y < ty + tile; y += 2)
+            for (int x = tx; x < tx + tile; x += 2)
+            {
+                var a = drawn[x, y];
+                int i = (y * expected.Width + x) * 3;
+                sum += Math.Abs(a.Red - expected.Rgb[i]) + Math.Abs(a.Green - expected.Rgb[i + 1]) + Math.Abs(a.Blue - expected.Rgb[i + 2]);
+            }
+            worst.Add((sum / (tile * tile / 4 * 3), tx, ty));
+        }
+        worst.Sort((a, b) => b.Difference.CompareTo(a.Difference));
+        // The room behind the dimmer still bobs a little; the panel, its texts and buttons do not.
+        Assert.True(worst.Average(t => t.Difference) < 1.5, $"the frame matches as a whole (mean {worst.Average(t => t.Difference):F1})");
+        var said = string.Join(", ", worst.Take(6).Select(t => $"{t.Difference:F1} at {t.X},{t.Y}"));
+        Assert.True(worst[worst.Count / 10].Difference < 3, $"nine tiles in ten match closely; the worst: {said}");
+        Assert.True(worst[0].Difference < 15, $"and none is far off: {said}");
+    }
 }
