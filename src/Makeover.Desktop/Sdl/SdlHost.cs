@@ -20,6 +20,9 @@ internal sealed unsafe class SdlHost(FileLog log)
 {
     public const string Variable = "BUBBLE_BLOOM_WINDOW";
 
+    /// <summary>For window tests only: with it set to a number of milliseconds, letting go of F9 makes the next frame that long.</summary>
+    public const string StallVariable = "BUBBLE_BLOOM_TEST_STALL_MS";
+
     private volatile bool _signalled;
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
@@ -171,6 +174,7 @@ internal sealed unsafe class SdlHost(FileLog log)
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
+        int stall = int.TryParse(Environment.GetEnvironmentVariable(StallVariable), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
         while (!input.CloseRequested && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
             bench?.FrameStarting();
@@ -184,6 +188,11 @@ internal sealed unsafe class SdlHost(FileLog log)
             pacer.Frame(now, hadInput || bench?.Acting == true);
             if (input.FullScreenPressed) ToggleFullScreen();
             if (capture != null && input.CaptureReleased) capture.Request();
+            if (stall > 0 && input.StallReleased)
+            {
+                log.Info($"test stall: {stall} ms");
+                Thread.Sleep(stall);
+            }
             input.TakeKeys();
 
             runtime.Frame(delta);

@@ -42,11 +42,13 @@ internal sealed class SdlInput(InputQueue queue, Action<bool> setPaused, Func<(L
 
     /// <summary>Set by the events since the host last asked (<see cref="TakeKeys"/>).</summary>
     public bool FullScreenPressed { get; private set; }
-    public bool CapturePressed { get; private set; }
     public bool CaptureReleased { get; private set; }
 
+    /// <summary>F9 let go: the window tests' busy frame (see <see cref="SdlHost.StallVariable"/>).</summary>
+    public bool StallReleased { get; private set; }
+
     /// <summary>Clears the F11/F12 flags once the host has acted on them.</summary>
-    public void TakeKeys() => FullScreenPressed = CapturePressed = CaptureReleased = false;
+    public void TakeKeys() => FullScreenPressed = CaptureReleased = StallReleased = false;
 
     /// <summary>Where the pointer was last seen, in frame pixels.</summary>
     public Vector2? Pointer => _last;
@@ -183,11 +185,9 @@ internal sealed class SdlInput(InputQueue queue, Action<bool> setPaused, Func<(L
             else queue.KeyUp(game);
             return;
         }
-        if (code == SDL_Keycode.SDLK_F12)
-        {
-            if (down) CapturePressed = true;
-            else CaptureReleased = true;
-        }
+        if (down) return;
+        if (code == SDL_Keycode.SDLK_F12) CaptureReleased = true;
+        if (code == SDL_Keycode.SDLK_F9) StallReleased = true;
     }
 
     private unsafe void Text(byte* utf8)

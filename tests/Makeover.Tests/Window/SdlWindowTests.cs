@@ -169,4 +169,28 @@ public sealed class SdlWindowTests
         Assert.True(worst[worst.Count / 10].Difference < 3, $"nine tiles in ten match closely; the worst: {said}");
         Assert.True(worst[0].Difference < 15, $"and none is far off: {said}");
     }
+
+    [WindowFact]
+    public void Ten_taps_inside_one_busy_frame_all_arrive_in_order_each_where_it_was()
+    {
+        const int stallMs = 2000;
+        var environment = new Dictionary<string, string?>(OnSdl) { [SdlHost.StallVariable] = stallMs.ToString(System.Globalization.CultureInfo.InvariantCulture), ["BUBBLE_BLOOM_LOG"] = "debug" };
+        // A first run in the menu: taps along the empty bottom of the profile panel change nothing.
+        using var session = WindowSession.Start(startScene: SceneCatalog.MainMenu, environment: environment);
+        var (x, y, _, _) = session.Geometry();
+        Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the menu opens\n" + session.Output);
+        Thread.Sleep(1500);
+        var spots = Enumerable.Range(0, 10).Select(i => (X: 300 + 50 * i, Y: 540 + 3 * i)).ToList();
+        session.PressKey("F9");
+        Assert.True(session.WaitForLog("test stall"), "F9 stalls a frame\n" + session.Output);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var (sx, sy) in spots) session.Tap(x + sx, y + sy);
+        Assert.True(clock.ElapsedMilliseconds < stallMs - 300, $"the taps took {clock.ElapsedMilliseconds} ms, longer than the busy frame");
+        Assert.True(session.WaitForLog("release at", after: 9), "ten releases reach the game\n" + session.ReadLog());
+
+        var pointer = session.ReadLog().Split('\n').Where(l => l.Contains("press at (", StringComparison.Ordinal) || l.Contains("release at (", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf(" at (", StringComparison.Ordinal) - (l.Contains("release at (", StringComparison.Ordinal) ? 7 : 5))..]).ToList();
+        var expected = spots.SelectMany(p => new[] { $"press at ({p.X}, {p.Y})", $"release at ({p.X}, {p.Y})" }).ToList();
+        Assert.Equal(expected, pointer.Select(l => l[..l.IndexOf(')', StringComparison.Ordinal)] + ")").ToList());
+    }
 }
