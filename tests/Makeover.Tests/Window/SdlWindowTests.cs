@@ -1,5 +1,6 @@
 using Makeover.Desktop.Hosting;
 using Makeover.Desktop.Sdl;
+using Makeover.Desktop.Storage;
 using Makeover.Engine;
 using Makeover.Game.Core;
 using SkiaSharp;
