@@ -37,8 +37,11 @@ internal sealed unsafe class SdlGlyphs(SdlTextures textures) : IDisposable
         return set;
     }
 
-    /// <summary>Takes in the characters of a text the atlases lack and the font has.</summary>
-    public void Ensure(string text)
+    /// <summary>
+    /// Takes in the characters of a text the atlases lack and the font has; <paramref name="beforeDrop"/>
+    /// runs first when that drops the atlases (draws still queued on one must go out before it is freed).
+    /// </summary>
+    public void Ensure(string text, Action beforeDrop)
     {
         bool grew = false;
         foreach (var rune in text.EnumerateRunes())
@@ -49,6 +52,7 @@ internal sealed unsafe class SdlGlyphs(SdlTextures textures) : IDisposable
             else _refused.Add(c);
         }
         if (!grew) return;
+        beforeDrop();
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
     }

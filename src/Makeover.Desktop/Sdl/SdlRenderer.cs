@@ -21,6 +21,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private readonly SDL_Texture* _target;
     private readonly SdlGlyphs _glyphs;
     private readonly FrameDamage _damage = new();
+    private readonly Action _flush;
     private readonly List<Vector2> _fan = new();
     private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
     private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
@@ -37,6 +38,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
     public SdlRenderer(SDL_Renderer* renderer)
     {
         _renderer = renderer;
+        _flush = Flush;
         Textures = new SdlTextures(renderer);
         _glyphs = new SdlGlyphs(Textures);
         _target = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, (int)Camera.FrameWidth, (int)Camera.FrameHeight);
@@ -221,7 +223,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
         var text = item.Text;
         float size = item.FontSize;
         var r = item.Rect;
-        _glyphs.Ensure(text);
+        _glyphs.Ensure(text, _flush);
         var lines = Lines(text, size, r.Width, item.Wrap);
         // Text space: x right from the box's left edge, y down from its top.
         var toFrame = new Matrix3x2(1, 0, 0, -1, r.X, r.Top) * m;
