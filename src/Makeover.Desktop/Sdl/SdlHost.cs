@@ -76,16 +76,20 @@ internal sealed unsafe class SdlHost(FileLog log)
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
             renderer = new SdlRenderer(_renderer);
             Loop(runtime, renderer, input, capture, bench, pacer, audio);
-            log.Info("closing");
+            log.Info(DisplayLoss.Lost ? "the display went away; closing" : "closing");
         }
         finally
         {
             runtime.Dispose();
-            renderer?.Dispose();
             audio.Dispose();
-            if (_renderer != null) SDL_DestroyRenderer(_renderer);
-            if (_window != null) SDL_DestroyWindow(_window);
-            SDL_Quit();
+            // Without a display the window and its textures are gone with it; SDL would only fail on them.
+            if (!DisplayLoss.Lost)
+            {
+                renderer?.Dispose();
+                if (_renderer != null) SDL_DestroyRenderer(_renderer);
+                if (_window != null) SDL_DestroyWindow(_window);
+                SDL_Quit();
+            }
             log.Info("closed");
         }
     }
@@ -115,6 +119,14 @@ internal sealed unsafe class SdlHost(FileLog log)
         SDL_ShowWindow(_window);
         SDL_SetWindowTitle(_window, DesktopHost.Title);
         SDL_StartTextInput(_window);
+        // The X server going away closes the game as the window's close does (exit code 3), instead of
+        // SDL's handler ending the process: Xlib's fatal handler is ours from here on.
+        var x11 = SDL_GetPointerProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
+        if (x11 != IntPtr.Zero)
+        {
+            DisplayLoss.Install();
+            DisplayLoss.Watch(x11);
+        }
         log.Debug("window: open");
         log.Info($"window: drawn by SDL's {SDL_GetRendererName(_renderer)} renderer");
     }
@@ -175,7 +187,7 @@ internal sealed unsafe class SdlHost(FileLog log)
         var stats = new FrameStats();
         string scene = runtime.Scenes.ActiveName;
         int stall = int.TryParse(Environment.GetEnvironmentVariable(StallVariable), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
-        while (!input.CloseRequested && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        while (!DisplayLoss.Lost && !input.CloseRequested && !runtime.QuitRequested && !_signalled && bench?.Done != true)
         {
             bench?.FrameStarting();
             double now = Now();
