@@ -13,17 +13,8 @@ public static partial class StudioScene
     /// <summary>Build index 5: the finished look, four pages of makeup, then the camera.</summary>
     public static void BuildMakeup()
     {
-        Ui.Camera(background: Color.FromHex(0xFCE4F2));
-        var canvas = Ui.Node("Canvas", null);
-        var background = Ui.Image("Background", canvas, "studio/background_makeup");
         var all = StudioCatalog.DressUp.Concat(StudioCatalog.Makeup).ToList();
-        var girls = BuildGirls(canvas, all);
-        foreach (var g in girls)
-        {
-            g.Layers["blush"].Enabled = false;
-            g.Layers["eyes"].Enabled = false;
-            g.Layers["lips"].Enabled = false;
-        }
+        var (canvas, background, girls) = BuildRoom("studio/background_makeup", all, manager.Rows);
         var roots = girls.Select(g => (SceneObject?)g.Root).ToArray();
 
         // One final look per girl, each dressing that girl's layers; all show and move the chosen one.
@@ -54,12 +45,7 @@ public static partial class StudioScene
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
         LookExtras? extras = null;
-        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
-        {
-            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
-            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
-            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
-        });
+        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras);
         // The makeup applier grows its first page itself in the dress-up studio; here the scene does.
         Tween.Scale(pages[0], System.Numerics.Vector3.One, 1);
         grid.mainGridContent = pages;
