@@ -135,7 +135,7 @@ internal sealed class DesktopHost(FileLog log)
     /// nothing was written yet, so the program starts once more in place. A second refusal ends the start
     /// with the reason, as for a display that is not there.
     /// </summary>
-    private void WindowFailed(string reason)
+    internal void WindowFailed(string reason)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (Environment.GetEnvironmentVariable(WindowRetryVariable) == null)
@@ -212,7 +212,7 @@ internal sealed class DesktopHost(FileLog log)
         }
     }
 
-    private static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
+    internal static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
     {
         if (requests.Count == 0) return;
         RgbImage? image = null;

@@ -8,7 +8,7 @@ public sealed class DirectDrawWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private static double MeanDifference(Screenshot screen, int x, int y, Screenshot frame, bool flipped)
+    internal static double MeanDifference(Screenshot screen, int x, int y, Screenshot frame, bool flipped)
     {
         double sum = 0;
         int n = 0;

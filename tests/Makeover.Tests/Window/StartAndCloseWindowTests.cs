@@ -141,11 +141,13 @@ public sealed class StartAndCloseWindowTests
         }
     }
 
-    [WindowFact]
-    public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code()
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("sdl3")]
+    public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code(string? window)
     {
         var (yes, _) = WindowTests.ConsentLayout("Yes");
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start(environment: new Dictionary<string, string?> { [Makeover.Desktop.Sdl.SdlHost.Variable] = window });
         var (x, y, _, _) = session.Geometry();
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)yes.X, y + (int)yes.Y);

@@ -32,7 +32,7 @@ public sealed class TypingWindowTests
     }
 
     /// <summary>Frame pixels of the profile's name field and its Save button, full size, from the headless host.</summary>
-    private static (System.Numerics.Vector2 Field, System.Numerics.Vector2 Save) ProfileLayout()
+    internal static (System.Numerics.Vector2 Field, System.Numerics.Vector2 Save) ProfileLayout()
     {
         using var host = new HeadlessHost(null, Path.GetTempPath());
         host.Start(SceneCatalog.MainMenu);

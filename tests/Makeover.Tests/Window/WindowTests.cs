@@ -208,7 +208,7 @@ public sealed class WindowTests
     }
 
     /// <summary>Frame pixels of the menu's Exit button and of No on the popup it opens, full size.</summary>
-    private static (Vector2 Exit, Vector2 No) ExitPopupLayout()
+    internal static (Vector2 Exit, Vector2 No) ExitPopupLayout()
     {
         using var host = new HeadlessHost(null, Path.GetTempPath());
         host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);

@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Makeover.Desktop.Audio;
+using Makeover.Desktop.Hosting;
+using Makeover.Desktop.Rendering;
+using Makeover.Engine;
+using Makeover.Game.Art;
+using SDL;
+using static SDL.SDL3;
+
+namespace Makeover.Desktop.Sdl;
+
+/// <summary>
+/// The real program on SDL3: a resizable window showing the game frame letterboxed (F11 full screen),
+/// one game frame per window frame, every input event in order. Closing the window, the game quitting,
+/// or SIGTERM/SIGHUP/SIGINT end it cleanly: the store is flushed, then audio and the window close.
+/// Chosen with <see cref="Variable"/>=sdl3; the Raylib window stays the default meanwhile.
+/// </summary>
+internal sealed unsafe class SdlHost(FileLog log)
+{
+    public const string Variable = "BUBBLE_BLOOM_WINDOW";
+
+    /// <summary>For window tests only: with it set to a number of milliseconds, letting go of F9 makes the next frame that long.</summary>
+    public const string StallVariable = "BUBBLE_BLOOM_TEST_STALL_MS";
+
+    private volatile bool _signalled;
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    // Where the window was before it was made to cover the display by hand.
+    private (int X, int Y, int W, int H)? _windowed;
+
+    /// <summary>Whether the environment asks for this host.</summary>
+    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
+
+    public void Run()
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
+        if (!AssetPaths.Found)
+            throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
+        // SDL draws through the same GL driver, whose shader cache gave SIGBUS on a full disk.
+        ShaderCache.Prepare(log.Info);
+        var early = StartupWork.Begin(log);
+        // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
+        QuietNativeLogs.Route(log);
+        // On X, a display that is not there or never answers is found out before SDL waits on it for good;
+        // under Wayland SDL speaks to the compositor itself.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.Ensure(() => _signalled))
+        {
+            log.Info("stopped by a signal before the window opened");
+            early.Store.GetAwaiter().GetResult().Dispose();
+            return;
+        }
+        try { OpenWindow(); }
+        finally { DisplayCheck.Release(); }
+        var pacer = new FramePacer(_ => { });
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
+        var store = early.Store.GetAwaiter().GetResult();
+        var runtime = new GameRuntime(store, audio, log.Write);
+        SdlRenderer? renderer = null;
+        try
+        {
+            var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
+            GameEntry.Register(runtime, context);
+            var input = new SdlInput(runtime.InputQueue, runtime.SetPaused, InputBox);
+            var capture = TestCaptureHook.FromEnvironment(log);
+            var bench = BenchRun.FromEnvironment(log.Info);
+            if (bench != null) bench.FrameRate = () => pacer.Fps;
+            if (bench != null) bench.Textures = () => renderer == null ? "" : $"{renderer.Textures.Count} textures held, {renderer.Batches} draw calls";
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
+            log.Info("input: SDL events, every press and release in order");
+            TestStartScene.ChooseCharacter();
+            runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
+            renderer = new SdlRenderer(_renderer);
+            Loop(runtime, renderer, input, capture, bench, pacer, audio);
+            log.Info(DisplayLoss.Lost ? "the display went away; closing" : "closing");
+        }
+        finally
+        {
+            runtime.Dispose();
+            audio.Dispose();
+            // Without a display the window and its textures are gone with it; SDL would only fail on them.
+            if (!DisplayLoss.Lost)
+            {
+                renderer?.Dispose();
+                if (_renderer != null) SDL_DestroyRenderer(_renderer);
+                if (_window != null) SDL_DestroyWindow(_window);
+                SDL_Quit();
+            }
+            log.Info("closed");
+        }
+    }
+
+    private void OpenWindow()
+    {
+        // The signals are the host's own (a clean close with the store flushed), not SDL's quit event.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
+        // Touches are read as fingers; SDL's mouse made of them would press twice.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
+        // The click that focuses the window is a child's tap like any other.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        SDL_SetAppMetadata(DesktopHost.Title, null, "bubble-bloom");
+        log.Debug("window: opening");
+        // The display answered the check a moment ago: a refusal now is most likely passing, and the
+        // program starts once more in place (never returning), as the Raylib window does.
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) new DesktopHost(log).WindowFailed(SDL_GetError() ?? "no reason given");
+        _window = SDL_CreateWindow("", (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        if (_window == null) throw new CannotStartException($"the window could not be opened: {SDL_GetError()}");
+        _renderer = SDL_CreateRenderer(_window, (Utf8String)null);
+        if (_renderer == null) throw new CannotStartException($"the window cannot be drawn in: {SDL_GetError()}");
+        SDL_SetRenderVSync(_renderer, 1);
+        SetIcon();
+        // Set while hidden: on X a size limit set after the window is up undid a resize that came soon after.
+        // The title comes once it is shown, so nothing finds the window before it is up.
+        SDL_SetWindowMinimumSize(_window, 320, 180);
+        SDL_ShowWindow(_window);
+        SDL_SetWindowTitle(_window, DesktopHost.Title);
+        SDL_StartTextInput(_window);
+        // The X server going away closes the game as the window's close does (exit code 3), instead of
+        // SDL's handler ending the process: Xlib's fatal handler is ours from here on.
+        var x11 = SDL_GetPointerProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
+        if (x11 != IntPtr.Zero)
+        {
+            DisplayLoss.Install();
+            DisplayLoss.Watch(x11);
+        }
+        log.Debug("window: open");
+        log.Info($"window: drawn by SDL's {SDL_GetRendererName(_renderer)} renderer");
+    }
+
+    /// <summary>The logo, fitted into a square, as the window's icon.</summary>
+    private void SetIcon()
+    {
+        const int side = 64;
+        try
+        {
+            var (w, h) = ArtCatalog.Size("ui/logo");
+            if (w <= 0 || h <= 0) return;
+            float k = side / MathF.Max(w, h);
+            int iw = Math.Max(1, (int)(w * k)), ih = Math.Max(1, (int)(h * k));
+            var raster = Assets.SvgRasterizer.Rasterize("ui/logo", iw, ih);
+            if (raster == null) return;
+            var square = new byte[side * side * 4];
+            int ox = (side - iw) / 2, oy = (side - ih) / 2;
+            for (int y = 0; y < ih; y++) raster.Pixels.AsSpan(y * iw * 4, iw * 4).CopyTo(square.AsSpan(((oy + y) * side + ox) * 4));
+            fixed (byte* p = square)
+            {
+                var surface = SDL_CreateSurfaceFrom(side, side, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)p, side * 4);
+                if (surface == null) return;
+                SDL_SetWindowIcon(_window, surface);
+                SDL_DestroySurface(surface);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        {
+            log.Info($"window icon left out: {e.Message}");
+        }
+    }
+
+    private static double Now() => SDL_GetTicksNS() / 1e9;
+
+    /// <summary>The frame's place among the window's pixels, where it is drawn.</summary>
+    private Letterbox PixelBox()
+    {
+        int w, h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        return Letterbox.Fit(w, h);
+    }
+
+    /// <summary>The frame's place in window coordinates, which events speak in, and the window's size.</summary>
+    private (Letterbox Box, System.Numerics.Vector2 Size) InputBox()
+    {
+        int w, h;
+        SDL_GetWindowSize(_window, &w, &h);
+        return (Letterbox.Fit(w, h), new(w, h));
+    }
+
+    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, FramePacer pacer, DeferredAudioBackend audio)
+    {
+        double last = Now();
+        int loads = runtime.Scenes.LoadCount, drawnLoads = -1;
+        bool shown = false;
+        var tidy = new StartupTidy(log.Info);
+        var stats = new FrameStats();
+        string scene = runtime.Scenes.ActiveName;
+        int stall = int.TryParse(Environment.GetEnvironmentVariable(StallVariable), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+        while (!DisplayLoss.Lost && !input.CloseRequested && !runtime.QuitRequested && !_signalled && bench?.Done != true)
+        {
+            bench?.FrameStarting();
+            double now = Now();
+            double delta = now - last;
+            last = now;
+            if (shown) stats.Add(delta);
+
+            input.Poll();
+            bool hadInput = runtime.InputQueue.Pending > 0;
+            pacer.Frame(now, hadInput || bench?.Acting == true);
+            if (input.FullScreenPressed) ToggleFullScreen();
+            if (capture != null && input.CaptureReleased) capture.Request();
+            if (stall > 0 && input.StallReleased)
+            {
+                log.Info($"test stall: {stall} ms");
+                Thread.Sleep(stall);
+            }
+            input.TakeKeys();
+
+            runtime.Frame(delta);
+            if (runtime.Scenes.LoadCount != drawnLoads)
+            {
+                // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
+                drawnLoads = runtime.Scenes.LoadCount;
+                renderer.Prefetch(runtime.DrawList);
+            }
+            bool drew = renderer.DrawChanges(runtime.DrawList);
+            DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            var box = PixelBox();
+            if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
+            tidy.FrameShown();
+
+            bench?.FrameShown(runtime);
+            double wait = pacer.WaitAfter(Now());
+            if (wait > 0) input.WaitFor(wait);
+            if (!shown)
+            {
+                shown = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log.Info($"first frame shown {since.TotalMilliseconds:F0} ms after the program started");
+                audio.Open(() => SdlAudio.CreateOrSilent(log.Info));
+                log.Info($"audio {(audio.Device is SdlAudio ? "sdl" : "silent")}");
+            }
+            if (runtime.Scenes.LoadCount != loads)
+            {
+                loads = runtime.Scenes.LoadCount;
+                log.Info($"frames in \"{scene}\": {stats.TakeSummary()}");
+                scene = runtime.Scenes.ActiveName;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                log.Info($"memory after loading \"{runtime.Scenes.ActiveName}\": managed {GC.GetTotalMemory(false) >> 20} MB, resident {Environment.WorkingSet >> 20} MB, {renderer.Textures.Count} textures");
+            }
+        }
+    }
+
+    /// <summary>
+    /// F11: the desktop's full screen, or back. Where nothing manages windows (a bare X server) full screen is
+    /// not granted; the window then covers the display without a border instead, as the window manager would.
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        if (_windowed is { } was)
+        {
+            _windowed = null;
+            SDL_SetWindowBordered(_window, true);
+            SDL_SetWindowPosition(_window, was.X, was.Y);
+            SDL_SetWindowSize(_window, was.W, was.H);
+            log.Info("window: full screen off");
+            return;
+        }
+        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        {
+            SDL_SetWindowFullscreen(_window, false);
+            log.Info("window: full screen off");
+            return;
+        }
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        SDL_SetWindowFullscreen(_window, true);
+        SDL_SyncWindow(_window);
+        SDL_Rect display;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(_window), &display)) return;
+        int nw, nh;
+        SDL_GetWindowSize(_window, &nw, &nh);
+        if ((nw, nh) == (display.w, display.h))
+        {
+            log.Info("window: full screen");
+            return;
+        }
+        SDL_SetWindowFullscreen(_window, false);
+        SDL_SetWindowBordered(_window, false);
+        SDL_SetWindowPosition(_window, display.x, display.y);
+        SDL_SetWindowSize(_window, display.w, display.h);
+        SDL_SyncWindow(_window);
+        _windowed = (x, y, w, h);
+        log.Info("window: full screen as a borderless window over the display");
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        // Let the loop end its frame and close cleanly instead of dying mid-write.
+        context.Cancel = true;
+        _signalled = true;
+    }
+}
