@@ -11,7 +11,7 @@ namespace Makeover.Tests.Window;
 /// The real program photographs the end of the makeup into the pictures folder, and the photo shows in
 /// the menu's album. Where everything is drawn is asked of the same game on the headless host.
 /// </summary>
-[Collection("Window lane 2")]
+[Collection("Window lane 1")]
 public sealed class PhotoWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -8,7 +8,7 @@ using SkiaSharp;
 namespace Makeover.Tests.Window;
 
 /// <summary>The real program on its SDL3 window (chosen by the variable it reads), on a virtual screen.</summary>
-[Collection("Host")]
+[Collection("Window lane 2")]
 public sealed class SdlWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
