@@ -30,6 +30,7 @@ internal sealed class DesktopHost(FileLog log)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
         DisplayLoss.Install();
         ShaderCache.Prepare(log.Info);
+        SoftwareGl.Prepare(log.Debug);
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
