@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Makeover.Game.Art;
+using Makeover.Game.Audio;
 
 namespace Makeover.Desktop.Assets;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Makeover.Engine;
 using Makeover.Game.Navigation;
+using Makeover.Game.Menu;
 
 namespace Makeover.Desktop.Hosting;
 

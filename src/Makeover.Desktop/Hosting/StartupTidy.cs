@@ -1,4 +1,5 @@
 using Makeover.Game.Art;
+using Makeover.Game.Audio;
 
 namespace Makeover.Desktop.Hosting;
 

@@ -33,6 +33,9 @@ internal sealed class RaylibInput
     private readonly Action<bool> _setPaused;
     private readonly X11PointerButtons? _buttons;
     private Vector2? _last;
+    // Where the window library last said the pointer was: it learns of a move only at its next poll, after
+    // the X server's press at the new place has already come.
+    private Vector2? _libraryLast;
     private bool _paused;
     private bool _everFocused;
 
@@ -63,7 +66,11 @@ internal sealed class RaylibInput
         {
             // Presses and releases since the last frame, each where it happened, then where the pointer is now.
             buttons.Queue.DrainInto(_queue, box, ref _last);
-            if (_last != p)
+            // A position the window library has not changed is older than the presses just drained: moving
+            // back to it would make a held press a drag and lose its click.
+            bool libraryMoved = _libraryLast != p;
+            _libraryLast = p;
+            if (libraryMoved && _last != p)
             {
                 if (_last != null) _queue.PointerMove(p);
                 _last = p;

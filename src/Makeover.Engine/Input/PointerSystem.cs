@@ -91,6 +91,7 @@ internal sealed class PointerSystem(GameRuntime runtime)
         var data = Data(p, pressed);
         foreach (var h in Handlers<IPointerUpHandler>(pressed)) Safe(() => h.OnPointerUp(data));
         var hit = HitTest(p);
+        runtime.Logger.Debug(FormattableString.Invariant($"release at ({p.X:0}, {p.Y:0}) on {hit?.Name ?? "nothing"}{(_clickCancelled ? ", taken as a drag" : "")}"));
         if (hit == null || _clickCancelled) return;
         var clickTarget = FindHandler<IPointerClickHandler>(pressed);
         if (clickTarget != null && ReferenceEquals(clickTarget, FindHandler<IPointerClickHandler>(hit)))

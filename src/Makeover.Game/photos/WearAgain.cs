@@ -3,6 +3,7 @@ using Makeover.Game.Art;
 using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Game.Photos;
 

@@ -83,7 +83,7 @@ public static class ProfilePanel
 
         var pointer = Ui.Image("Panel_Indicate", page, "profile/caret", x: -200, y: 80, width: 6, height: 50);
         pointer.Img().Color = Color.FromHex(0xE0559A);
-        var blink = pointer.AddComponent<Navigation.Bob>();
+        var blink = pointer.AddComponent<Widgets.Bob>();
         blink.Height = 0;
         blink.Pulse = 0.25f;
         blink.Period = 0.8f;

@@ -3,6 +3,7 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Studio;
 using Makeover.Game.Widgets;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Game.Rewards;
 
@@ -28,7 +29,7 @@ public static class CalendarPanel
         Ui.Image("StatusPlate", root, "rewards/countdown_plate", 0, -150);
         calendar.Status = Ui.Label("Status", root, "Reward", x: 20, y: -147, size: 40, color: Ui.Ink, width: 240).GetComponent<Text>();
         var indicate = Ui.Image("Indicate", root, "rewards/gift_box", 205, -145, 90);
-        var bob = indicate.AddComponent<Navigation.Bob>();
+        var bob = indicate.AddComponent<Widgets.Bob>();
         bob.Height = 6;
         bob.Pulse = 0.06f;
         bob.Period = 1.1f;
@@ -46,7 +47,7 @@ public static class CalendarPanel
         var pref = cell.AddComponent<RewardPref>();
         // Behind the cell: the glow of the day whose prize was tapped.
         var glow = Ui.Image("Glow", cell, "rewards/day_glow", 0, 0, 200, 242);
-        var pulse = glow.AddComponent<Navigation.Bob>();
+        var pulse = glow.AddComponent<Widgets.Bob>();
         pulse.Height = 0;
         pulse.Pulse = 0.05f;
         pulse.Period = 0.9f;
@@ -66,19 +67,8 @@ public static class CalendarPanel
         var claim = Ui.TextButton("ClaimBtn", cell, "rewards/claim_button", "Claim", 0, -70, width: 136, fontSize: 32);
         pref.ClaimBtn = claim;
 
-        var sparkle = Ui.Node("claimedParticles", cell);
-        var fx = sparkle.AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get("studio/sparkle_small");
-        fx.PlayOnAwake = false;
-        fx.Burst = 30;
-        fx.Duration = 0.2f;
-        fx.Lifetime = new FloatRange(0.5f, 1f);
-        fx.Speed = new FloatRange(140, 320);
-        fx.Gravity = 120;
-        fx.StartSize = 40;
-        fx.EndSize = 10;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.AngularVelocity = new FloatRange(-180, 180);
+        var claimed = new ParticleLook("studio/sparkle_small", new(0.5f, 1f), new(140, 320), 40, 10) { Gravity = 120, Spin = 180 };
+        var fx = claimed.Burst(Ui.Node("claimedParticles", cell), 30);
         fx.UnscaledTime = true;
         pref.claimedParticles = fx;
         return pref;

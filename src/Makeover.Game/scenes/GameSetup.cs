@@ -7,6 +7,9 @@ using Makeover.Game.Platform;
 using Makeover.Game.Services;
 using Makeover.Game.Services.Demo;
 using Makeover.Game.Widgets;
+using Makeover.Game.Menu;
+using Makeover.Game.Spa;
+using Makeover.Game.Studio;
 
 namespace Makeover.Game.Scenes;
 

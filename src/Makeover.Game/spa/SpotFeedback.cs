@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Art;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Spa;
 
@@ -36,18 +37,8 @@ public static class SpotFeedback
 
         if (tool != null) AtWork(root, tool, seconds);
 
-        var fx = new SceneObject("Sparkles", root).AddComponent<ParticleEffect>();
-        fx.Sprite = ArtCatalog.Get("spa/sparkle");
-        fx.Looping = true;
-        fx.Duration = 0;
-        fx.Rate = 10;
-        fx.Lifetime = new FloatRange(0.5f, 0.8f);
-        fx.Speed = new FloatRange(30, 70);
-        fx.StartSize = 22;
-        fx.EndSize = 6;
-        fx.EndColor = Color.White.WithAlpha(0);
-        fx.SortingOrder = Order;
-        fx.Seed = 17;
+        new ParticleLook("spa/sparkle", new(0.5f, 0.8f), new(30, 70), 22, 6) { Order = Order, Seed = 17 }
+            .Stream(new SceneObject("Sparkles", root), 10, playOnAwake: true);
         return root;
     }
 

@@ -1,23 +1,7 @@
-using Makeover.Engine;
-
 namespace Makeover.Game.Spa;
 
 /// <summary>A pimple: the tweezers pop it under any of their three names; the third starts with a capital P.</summary>
-public class pimpleCollision : Behaviour
+public class pimpleCollision : StagedSpot
 {
-    public spaManager5 mainController = null!;
-
-    protected override void Start() => mainController = SpotSteps.Controller();
-
-    private static SpaStage Stage => SpaStages.Pimples;
-
-    protected override void OnTriggerStay(BoxCollider other)
-    {
-        int step = SpotSteps.React(this, mainController, other.Owner, Stage);
-        if (step >= 0) Invoke(step switch { 0 => done, 1 => done1, _ => done2 }, Stage.Delay);
-    }
-
-    public void done() => Stage.Complete(mainController, 0);
-    public void done1() => Stage.Complete(mainController, 1);
-    public void done2() => Stage.Complete(mainController, 2);
+    protected override SpaStage Stage => SpaStages.Pimples;
 }

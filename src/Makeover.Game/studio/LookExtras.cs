@@ -1,6 +1,7 @@
 using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Core;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Game.Studio;
 

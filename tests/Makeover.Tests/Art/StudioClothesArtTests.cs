@@ -1,5 +1,6 @@
 using Makeover.Desktop.Assets;
 using Makeover.Game.Art;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Art;
 

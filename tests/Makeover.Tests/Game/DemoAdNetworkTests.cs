@@ -82,7 +82,7 @@ public sealed class DemoAdNetworkTests
         Makeover.Game.Navigation.Loading.LoadingScene(SceneCatalog.Selection);
         g.WaitUntil(() => g.Scene == SceneCatalog.Selection, 30, "the selection");
         g.Step(2);
-        Makeover.Engine.SceneLoader.FindObjectOfType<Makeover.Game.Navigation.SelectionManager>()!.nextScene(0);
+        Makeover.Engine.SceneLoader.FindObjectOfType<Makeover.Game.Menu.SelectionManager>()!.nextScene(0);
         g.WaitUntil(() => g.Scene == SceneCatalog.Spa, 60, "the spa");
         for (int request = 0; request < 9; request++)
         {

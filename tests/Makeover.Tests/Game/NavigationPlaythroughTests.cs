@@ -2,6 +2,7 @@ using Makeover.Engine;
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
 using Makeover.Game.Services;
+using Makeover.Game.Menu;
 
 namespace Makeover.Tests.Game;
 

@@ -10,7 +10,7 @@ public sealed class StaticsResetTests
 {
     // Statics that describe the machine or the process, not a game: where the assets are, and whether
     // the window renders the sounds on a worker (each clip once per process).
-    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Art.SoundCatalog.background"];
+    private static readonly HashSet<string> MachineWide = ["Makeover.Game.Art.AssetPaths.root", "Makeover.Game.Audio.SoundCatalog.background"];
 
     private static IEnumerable<FieldInfo> MutableStatics() =>
         typeof(GameManager).Assembly.GetTypes()

@@ -7,6 +7,7 @@ using Makeover.Game.Services;
 using Makeover.Game.Services.Demo;
 using Makeover.Tests.Game;
 using SkiaSharp;
+using Makeover.Game.Menu;
 
 namespace Makeover.Tests.Hosting;
 

@@ -159,7 +159,7 @@ public sealed class AlbumTests : IDisposable
         Assert.True(g.Find("AlbumOne").ActiveInHierarchy, "the one-by-one view did not open");
         Assert.Null(g.Host.Find("AlbumGrid"));
         Assert.Equal(tapped, OneByOne(g).a);
-        Assert.Equal("load texture from " + Path.Combine(Album, names[tapped]), g.Log.Last(l => l.StartsWith("load texture from ", StringComparison.Ordinal)));
+        WaitShown(g, Path.Combine(Album, names[tapped]));
         Assert.True(g.Find("Picture").ActiveInHierarchy);
     }
 
@@ -217,7 +217,7 @@ public sealed class AlbumTests : IDisposable
     }
 
     /// <summary>The first row's centre lies within a cell and its gaps of the top.</summary>
-    private const float AlbumPopupCellTop = Makeover.Game.Scenes.AlbumPopup.CellHeight + 16;
+    private const float AlbumPopupCellTop = Makeover.Game.Photos.AlbumPopup.CellHeight + 16;
 
     [Fact]
     public void Only_the_rows_on_screen_and_the_next_get_pictures_and_far_rows_let_theirs_go()
@@ -227,7 +227,7 @@ public sealed class AlbumTests : IDisposable
         OpenAlbum(g);
         var cells = Cells(g);
         bool Shown(int i) => cells[i].GetChild(0).GetChild(0).ActiveSelf;
-        int columns = Makeover.Game.Scenes.AlbumPopup.Columns;
+        int columns = Makeover.Game.Photos.AlbumPopup.Columns;
         // The viewport shows a little over three rows: four rows on screen, one more ahead.
         RealTime.Until(g, () => Enumerable.Range(0, 5 * columns).All(Shown), "the first five rows' pictures");
         g.Advance(0.5);

@@ -5,6 +5,7 @@ using Makeover.Game.Core;
 using Makeover.Game.Photos;
 using Makeover.Game.Studio;
 using Makeover.Tests.Game;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Photos;
 

@@ -4,6 +4,7 @@ using Makeover.Game.Rewards;
 using Makeover.Game.Studio;
 using Makeover.Tests.Game;
 using static Makeover.Tests.Rewards.RewardTestKit;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Rewards;
 

@@ -3,6 +3,7 @@ using Makeover.Game.Core;
 using Makeover.Game.Rewards;
 using Makeover.Game.Studio;
 using static Makeover.Tests.Rewards.RewardTestKit;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Rewards;
 

@@ -5,6 +5,7 @@ using Makeover.Game.Services.Demo;
 using Makeover.Game.Studio;
 using Makeover.Tests.Game;
 using static Makeover.Tests.Rewards.RewardTestKit;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Rewards;
 

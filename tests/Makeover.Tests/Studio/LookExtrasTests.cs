@@ -7,6 +7,7 @@ using Makeover.Game.Studio;
 using Makeover.Tests.Game;
 using Makeover.Tests.Photos;
 using SkiaSharp;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Studio;
 

@@ -7,6 +7,7 @@ using Makeover.Tests.Game;
 using Makeover.Tests.Photos;
 using SkiaSharp;
 using static Makeover.Tests.Studio.LookExtrasTests;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Studio;
 

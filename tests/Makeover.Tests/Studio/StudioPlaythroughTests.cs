@@ -5,6 +5,7 @@ using Makeover.Game.Navigation;
 using Makeover.Game.Spa;
 using Makeover.Game.Studio;
 using Makeover.Tests.Game;
+using Makeover.Game.Catalog;
 
 namespace Makeover.Tests.Studio;
 

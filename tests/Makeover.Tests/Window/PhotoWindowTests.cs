@@ -47,7 +47,8 @@ public sealed class PhotoWindowTests
             photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
             Thread.Sleep(200);
         }
-        var photo = Assert.Single(photos);
+        Assert.True(photos.Length == 1, "one photo in the album\n" + session.Output);
+        var photo = photos[0];
         Assert.StartsWith(PhotoAlbum.Prefix, Path.GetFileName(photo), StringComparison.Ordinal);
         using (var saved = SKBitmap.Decode(photo))
         {

@@ -1,8 +1,0 @@
-namespace Makeover.Game.Art;
-
-internal enum SoundFilterMode
-{
-    LowPass,
-    BandPass,
-    HighPass,
-}

@@ -1,0 +1,8 @@
+namespace Makeover.Game.Audio;
+
+internal enum SoundFilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

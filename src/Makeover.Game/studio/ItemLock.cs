@@ -1,9 +1,0 @@
-namespace Makeover.Game.Studio;
-
-/// <summary>How an item opens: always open, after a rewarded video, or as a calendar prize.</summary>
-public enum ItemLock
-{
-    None,
-    Video,
-    Calendar,
-}

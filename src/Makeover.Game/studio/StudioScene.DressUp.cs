@@ -1,0 +1,69 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+using Makeover.Game.Widgets;
+using Makeover.Game.Catalog;
+using Makeover.Game.Navigation;
+
+namespace Makeover.Game.Studio;
+
+public static partial class StudioScene
+{
+    /// <summary>Build index 4: eight pages of clothes, a page of praise, the girl in her fresh outfit.</summary>
+    public static void BuildDressUp()
+    {
+        Ui.Camera(background: Color.FromHex(0xFCE4F2));
+        var canvas = Ui.Node("Canvas", null);
+        Ui.Image("Background", canvas, "studio/background_dressup");
+        var categories = StudioCatalog.DressUp;
+        var girls = BuildGirls(canvas, categories);
+        // Layers the appliers switch on with the first choice start off; the rest wear item 0.
+        foreach (var g in girls)
+        {
+            g.Layers["earing"].Enabled = false;
+            g.Layers["shoes"].Enabled = false;
+            g.Layers["socks"].Enabled = false;
+            g.Layers["hat"].Owner.SetActive(false);
+            g.Layers["necklace"].Owner.SetActive(false);
+        }
+
+        var grid = canvas.AddComponent<gridHandler>();
+        var (panel, scroll, viewport) = BuildPanel(canvas);
+        grid.panel = panel;
+        grid.mainGrid = scroll;
+        LookExtras? extras = null;
+        var (pages, built, appliers) = BuildPages<dressupManager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
+        {
+            a.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
+            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
+            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
+            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
+        });
+        grid.mainGridContent = pages;
+        scroll.Content = pages[0];
+        grid.particles = BuildParticles(panel);
+        extras = BuildExtras(canvas, panel, categories, girls, built, appliers, () => grid.index, dressFromState: false);
+        extras.particles = grid.particles;
+
+        var icons = categories.Select(StudioCatalog.Icon).Append("spa/star").Append("studio/icon_lips").ToList();
+        grid.tooltask = BuildMarkers(canvas, icons, out var toolbar);
+        grid.uppertoolBar = toolbar;
+        StudioSteps.Light(grid.tooltask[0]);
+
+        (grid.nextBtn, grid.backBtn) = BuildArrows(canvas, grid.next, grid.back);
+        extras.nextBtn = grid.nextBtn;
+        grid.nextSceneBtn = BuildNextScene(canvas, grid.nextSceneToLoad);
+        Ui.IconButton("HomeBtn", canvas, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: grid.home);
+
+        var cover = Ui.Image("blackImage", canvas, "ui/dim", 0, 0, width: 1400, height: 800, raycast: true);
+        cover.Img().Color = new Color(0.16f, 0.08f, 0.2f, 1);
+        cover.Img().FillMethod = FillMethod.Horizontal;
+        cover.Img().FillAmount = 1;
+        Ui.SetSorting(cover, Layers.Hud - 1);
+        grid.blackImage = cover.Img();
+
+        SharedParts.AddSettings(canvas, -455, 295);
+        Navigation.HomeQuestion.Build(canvas, grid.home);
+        SharedParts.AddSoundManager();
+        SharedParts.AddBgSound();
+    }
+}
