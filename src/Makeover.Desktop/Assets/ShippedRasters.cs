@@ -91,13 +91,15 @@ public static class ShippedRasters
         try
         {
             var cache = new RasterCache(Path.Combine(work, FolderName));
-            SvgRasterizer.Disk = cache;
+            // Written here, not by the rasteriser: one it already holds in memory it would not write again.
+            SvgRasterizer.Disk = null;
             SvgRasterizer.MemoryBudgetBytes = 0;
             var all = drawn.Values.SelectMany(s => s).Distinct().ToList();
             Parallel.ForEach(all, id =>
             {
                 var (w, h) = ArtCatalog.Size(id.Key);
-                if (w > 0 && h > 0) SvgRasterizer.Rasterize(id.Key, TextureBucket.Size(w, id.X), TextureBucket.Size(h, id.Y), premultiplied: true);
+                if (w > 0 && h > 0 && SvgRasterizer.Rasterize(id.Key, TextureBucket.Size(w, id.X), TextureBucket.Size(h, id.Y), premultiplied: true) is { } raster)
+                    cache.Write(id.Key, raster);
             });
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
             Directory.CreateDirectory(folder);
