@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using BenchmarkDotNet.Attributes;
 using Makeover.Engine;
 

@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -166,7 +167,7 @@ internal static partial class ProgramCompare
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "prefs.db");
-        using (var store = new Makeover.Engine.SqlitePreferenceStore(path))
+        using (var store = new Makeover.Desktop.Storage.SqlitePreferenceStore(path))
         {
             store.SetInt(Makeover.Game.Core.PrefKeys.ConsentSet, 1);
             store.SetInt(Makeover.Game.Core.PrefKeys.ConsentValue, 0);

@@ -29,7 +29,7 @@ public static class GameEntry
                 Thumbnails = host.Headless ? null : new ThumbnailCache(ThumbnailCache.DefaultDirectory(), runtime.Logger),
             },
             Permissions = new DesktopPermissions(runtime.Logger, () => Path.Combine(host.PicturesDirectory, PhotoAlbum.Name)),
-            Analytics = new LocalAnalytics(),
+            Analytics = new LocalAnalytics(log: runtime.Logger),
         };
         // A kill between writing a photo and naming it leaves a temporary file; the album is tidied first.
         AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, PhotoAlbum.Name), runtime.Logger);

@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Numerics;
 using Makeover.Desktop.Rendering;
 using Makeover.Desktop.Services;
@@ -17,6 +18,9 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>How many of the latest log lines <see cref="LogLines"/> holds.</summary>
+    public const int KeptLogLines = 5000;
+
     private SkiaFrameRenderer? _renderer;
 
     /// <param name="dataDirectory">Folder of the preference database (prefs.db); null keeps preferences in memory.</param>
@@ -29,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         IPreferenceStore store = dataDirectory == null
             ? new MemoryPreferenceStore()
             : new SqlitePreferenceStore(Path.Combine(dataDirectory, "prefs.db"), line => log?.Invoke(LogLevel.Error, line));
-        Runtime = new GameRuntime(store, new SilentAudioBackend(), log);
+        Runtime = new GameRuntime(store, Audio, log, KeptLogLines);
         Context = new HostContext(dataDirectory ?? "", picturesDirectory, Clock, Headless: true);
         if (registerScenes != null) registerScenes(Runtime);
         else Services = GameEntry.Register(Runtime, Context);
@@ -62,8 +66,13 @@ public sealed class HeadlessHost : IDisposable
 
     public int ActiveBuildIndex => Runtime.Scenes.ActiveBuildIndex;
     public string ActiveSceneName => Runtime.Scenes.ActiveName;
+    /// <summary>The latest <see cref="KeptLogLines"/> log lines.</summary>
     public IReadOnlyCollection<string> LogLines => Runtime.Logger.Lines;
-    public IReadOnlyList<string> SoundsPlayed => Runtime.SoundsPlayed;
+    /// <summary>Every clip that started, in order.</summary>
+    public IReadOnlyList<string> SoundsPlayed => Audio.Played;
+
+    /// <summary>The silent audio that records what plays.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>Builds the first scene (build index 0 unless told); its starts run in the first frame.</summary>
     public void Start(int buildIndex = 0) => Runtime.Start(buildIndex);

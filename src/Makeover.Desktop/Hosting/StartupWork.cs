@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using Makeover.Desktop.Assets;
 using Makeover.Desktop.Rendering;
 using Makeover.Engine;

@@ -3,33 +3,19 @@ using Makeover.Game.Platform;
 
 namespace Makeover.Desktop.Services;
 
-/// <summary>Storage permission on the desktop: granted when the album folder can be written.</summary>
+/// <summary>
+/// Permissions on the desktop: there are none to ask for. The album is a folder of the player's own
+/// pictures folder, which the game may write like any program of theirs, so every request is answered
+/// granted and says so in the log; a save that fails tells its caller.
+/// </summary>
 public sealed class DesktopPermissions(Logger log, Func<string> albumFolder) : IPermissions
 {
     public const string WriteStorage = "android.permission.WRITE_EXTERNAL_STORAGE";
 
-    public bool HasUserAuthorizedPermission(string permission) => permission != WriteStorage || CanWrite(albumFolder());
+    public bool HasUserAuthorizedPermission(string permission) => true;
 
-    public void RequestUserPermission(string permission)
-    {
-        if (permission != WriteStorage) return;
-        var folder = albumFolder();
-        if (!CanWrite(folder)) log.Error("storage permission: the album folder can't be written: " + folder);
-    }
-
-    /// <summary>Creates the folder if needed and writes and removes a probe file in it.</summary>
-    public static bool CanWrite(string folder)
-    {
-        try
-        {
-            DesktopGallery.PrepareAlbumFolder(folder);
-            var probe = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".probe");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public void RequestUserPermission(string permission) =>
+        log.Info(permission == WriteStorage
+            ? $"storage permission: the desktop needs no permission to write the album ({albumFolder()}); granted"
+            : $"permission {permission}: the desktop has no such permission; granted");
 }

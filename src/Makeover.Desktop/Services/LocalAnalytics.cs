@@ -1,11 +1,19 @@
+using Makeover.Engine;
 using Makeover.Game.Platform;
 
 namespace Makeover.Desktop.Services;
 
-/// <summary>Analytics that stay on the machine: nothing is recorded or sent; the check completes on a worker thread.</summary>
-public sealed class LocalAnalytics(DependencyStatus status = DependencyStatus.Available) : IAnalytics
+/// <summary>
+/// Analytics on the desktop keep nothing: no event is recorded or sent, so the dependency check has
+/// nothing to check and answers at once, saying so in the log.
+/// </summary>
+public sealed class LocalAnalytics(DependencyStatus status = DependencyStatus.Available, Logger? log = null) : IAnalytics
 {
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => status);
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        log?.Info("analytics: local only; nothing is recorded or sent, so there is nothing to check");
+        return Task.FromResult(status);
+    }
 
     public object DefaultInstance { get; } = new LocalApp();
 

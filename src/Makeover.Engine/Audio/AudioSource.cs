@@ -55,7 +55,6 @@ public sealed class AudioSource : Component
     {
         var rt = Owner.Runtime;
         _voices.Add((rt.PlayWhenReady(clip, _volume * scale, loop), scale));
-        rt.RecordSound(clip.Name);
     }
 
     internal override void OnActiveChanged(bool active)

@@ -17,11 +17,12 @@ public sealed class GameRuntime : IDisposable
     private int _mainCameraLoad = -1;
     private readonly List<WaitingVoice> _waitingVoices = new();
 
-    public GameRuntime(IPreferenceStore prefs, IAudioBackend audio, Action<LogLevel, string>? logSink = null)
+    /// <param name="keepLogLines">How many of the latest log lines <see cref="Logger"/> keeps in memory (none by default).</param>
+    public GameRuntime(IPreferenceStore prefs, IAudioBackend audio, Action<LogLevel, string>? logSink = null, int keepLogLines = 0)
     {
         PreferenceStore = prefs;
         Audio = audio;
-        Logger = new Logger(logSink);
+        Logger = new Logger(logSink, keepLogLines);
         Clock = new FrameClock();
         Errors = new RepeatedErrors(Logger, () => Clock.RealElapsed);
         Lifecycle = new Lifecycle(this);
@@ -45,7 +46,6 @@ public sealed class GameRuntime : IDisposable
     public IPreferenceStore PreferenceStore { get; }
     public IAudioBackend Audio { get; }
     public bool QuitRequested { get; internal set; }
-    public List<string> SoundsPlayed { get; } = new();
 
     internal FrameClock Clock { get; }
     internal RepeatedErrors Errors { get; }
@@ -192,12 +192,6 @@ public sealed class GameRuntime : IDisposable
         var waiting = new WaitingVoice(clip, volume, loop);
         _waitingVoices.Add(waiting);
         return waiting;
-    }
-
-    internal void RecordSound(string name)
-    {
-        if (SoundsPlayed.Count > 10000) SoundsPlayed.RemoveRange(0, 5000);
-        SoundsPlayed.Add(name);
     }
 
     // A callback that throws every frame would otherwise write a full trace every frame.

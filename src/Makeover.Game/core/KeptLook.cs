@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Makeover.Game.Core;
 
@@ -31,8 +30,6 @@ public sealed class KeptLook
     public int Background { get; set; } = -1;
     public List<StickerSpot> Stickers { get; set; } = [];
 
-    private static readonly JsonSerializerOptions Options = new() { NumberHandling = JsonNumberHandling.Strict, MaxDepth = 8 };
-
     /// <summary>The look the game state holds now.</summary>
     public static KeptLook Of(GameManager gm)
     {
@@ -55,7 +52,7 @@ public sealed class KeptLook
         gm.stickers = Stickers.ToList();
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, KeptLookJson.Default.KeptLook);
 
     /// <summary>The look in <paramref name="json"/>; null when it is missing, damaged or out of range.</summary>
     public static KeptLook? Read(string? json, int girls, int items, int swatches, int backgrounds, int stickerKinds)
@@ -64,7 +61,7 @@ public sealed class KeptLook
         KeptLook? look;
         try
         {
-            look = JsonSerializer.Deserialize<KeptLook>(json, Options);
+            look = JsonSerializer.Deserialize(json, KeptLookJson.Default.KeptLook);
         }
         catch (JsonException)
         {

@@ -43,8 +43,8 @@ public class ParentsGate : Behaviour
 
     public static ParentsGate? Current { get; private set; }
 
-    /// <summary>The right answer of the shown question (for tests and tools).</summary>
-    public int Expected => expected;
+    /// <summary>The right answer of the shown question; outside the game, only the headless host reads it.</summary>
+    internal int Expected => expected;
 
     /// <summary>The shown question's wording.</summary>
     public string Question => question.Value;

@@ -10,7 +10,7 @@ public sealed class EngineFixture : IDisposable
 
     public EngineFixture(Action build, IPreferenceStore? prefs = null)
     {
-        Runtime = new GameRuntime(prefs ?? new MemoryPreferenceStore(), new SilentAudioBackend());
+        Runtime = new GameRuntime(prefs ?? new MemoryPreferenceStore(), new SilentAudioBackend(), keepLogLines: 5000);
         Runtime.Scenes.Register(0, "fixture", build);
         Runtime.Start(0);
     }

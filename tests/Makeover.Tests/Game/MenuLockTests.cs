@@ -42,7 +42,7 @@ public sealed class MenuLockTests
         using var _ = g;
         var settings = SceneLoader.FindObjectOfType<Makeover.Game.Navigation.SettingPopup>()!;
         GameManager.Instance.ForUI = lockedBefore;
-        int soundsBefore = g.Runtime.SoundsPlayed.Count;
+        int soundsBefore = g.Host.SoundsPlayed.Count;
         switch (handler)
         {
             case "back key": g.KeyUp(Key.Escape); break;
@@ -54,7 +54,7 @@ public sealed class MenuLockTests
         if (expected == "nothing")
         {
             Assert.True(GameManager.Instance.ForUI);
-            Assert.Equal(soundsBefore, g.Runtime.SoundsPlayed.Count); // no sound either
+            Assert.Equal(soundsBefore, g.Host.SoundsPlayed.Count); // no sound either
             Assert.Null(g.Runtime.Scenes.FindActive("ExitPopup"));
             Assert.Null(g.Runtime.Scenes.FindActive("RewardedPopup"));
             return;

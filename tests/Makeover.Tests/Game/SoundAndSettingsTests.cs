@@ -84,16 +84,16 @@ public sealed class SoundAndSettingsTests
     {
         using var g = Menu();
         var sm = SoundManager.instance!;
-        g.Runtime.SoundsPlayed.Clear();
+        int before = g.Host.SoundsPlayed.Count;
         sm.PlayEffect(sm.hitPSEffect);
         sm.PlayEffect(sm.buttonClick); // same frame: dropped
-        Assert.Equal(["hit"], g.Runtime.SoundsPlayed);
+        Assert.Equal(["hit"], g.Host.SoundsPlayed.Skip(before));
         sm.StopEffect();
         sm.PlayEffect(sm.buttonClick);
-        Assert.Equal(["hit", "click"], g.Runtime.SoundsPlayed);
+        Assert.Equal(["hit", "click"], g.Host.SoundsPlayed.Skip(before));
         g.Advance(1);
         sm.PlayEffect(sm.SelectClick); // the click has ended
-        Assert.Equal("select", g.Runtime.SoundsPlayed[^1]);
+        Assert.Equal("select", g.Host.SoundsPlayed[^1]);
 
         sm.PlayLoop(sm.wrong);
         sm.PlayLoop(sm.hitPSEffect);
@@ -113,7 +113,7 @@ public sealed class SoundAndSettingsTests
         var all = g.Runtime.Scenes.FindObjectsOfType<BgSoundController>();
         Assert.Single(all);
         Assert.Same(first, all[0].Owner);
-        Assert.Equal(1, g.Runtime.SoundsPlayed.Count(s => s == "music"));
+        Assert.Equal(1, g.Host.SoundsPlayed.Count(s => s == "music"));
     }
 
     [Theory]

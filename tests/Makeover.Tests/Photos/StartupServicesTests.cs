@@ -61,25 +61,44 @@ public sealed class StartupServicesTests
         Assert.Equal(["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.WRITE_EXTERNAL_STORAGE"], permissions.Requested);
     }
 
-    [Fact]
-    public void The_desktop_grants_storage_only_where_the_album_folder_can_be_written()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_desktop_needs_no_permission_to_write_the_album_and_says_so(bool albumWritable)
     {
         var root = Directory.CreateTempSubdirectory("bb-perm-").FullName;
         try
         {
-            var log = new Logger(null);
+            var log = new Logger(null, keepLines: 100);
             var blocked = Path.Combine(root, "file");
             File.WriteAllText(blocked, "");
-            Assert.True(new DesktopPermissions(log, () => Path.Combine(root, "Album")).HasUserAuthorizedPermission(DesktopPermissions.WriteStorage));
-            var refused = new DesktopPermissions(log, () => Path.Combine(blocked, "Album"));
-            Assert.False(refused.HasUserAuthorizedPermission(DesktopPermissions.WriteStorage));
-            refused.RequestUserPermission(DesktopPermissions.WriteStorage);
-            Assert.Single(log.Lines, l => l.StartsWith("storage permission", StringComparison.Ordinal));
-            Assert.Equal(["Album"], Directory.GetDirectories(root).Select(Path.GetFileName));
+            var album = Path.Combine(albumWritable ? root : blocked, "Album");
+            var permissions = new DesktopPermissions(log, () => album);
+
+            Assert.True(permissions.HasUserAuthorizedPermission(DesktopPermissions.WriteStorage));
+            permissions.RequestUserPermission(DesktopPermissions.WriteStorage);
+            permissions.RequestUserPermission(DesktopPermissions.WriteStorage);
+
+            Assert.Equal(2, log.Lines.Count(l => l.StartsWith("storage permission: the desktop needs no permission", StringComparison.Ordinal)
+                && l.Contains(album, StringComparison.Ordinal) && l.EndsWith("granted", StringComparison.Ordinal)));
+            // Asking touches nothing on disk: no album made, no probe left.
+            Assert.Equal(["file"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName));
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(DependencyStatus.Available)]
+    [InlineData(DependencyStatus.UnavailableMissing)]
+    public void The_desktop_analytics_answer_at_once_and_say_they_keep_nothing(DependencyStatus status)
+    {
+        var log = new Logger(null, keepLines: 100);
+        var check = new LocalAnalytics(status, log).CheckAndFixDependenciesAsync();
+        Assert.True(check.IsCompletedSuccessfully);
+        Assert.Equal(status, check.Result);
+        Assert.Single(log.Lines, l => l.StartsWith("analytics: local only", StringComparison.Ordinal) && l.Contains("nothing is recorded or sent", StringComparison.Ordinal));
     }
 }

@@ -16,7 +16,7 @@ public sealed class CameraWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private sealed record Layout(Vector2[] Items, Vector2 Next, Vector2 Camera, Vector2 Icon, Vector2 Sticker, Vector2 CardClose);
+    internal sealed record Layout(Vector2[] Items, Vector2 Next, Vector2 Camera, Vector2 Icon, Vector2 Sticker, Vector2 CardClose);
 
     // The demo banner's rectangle in the frame, and a strip of floor just above it.
     private static readonly SKRectI Banner = new(410, 666, 870, 716);
@@ -26,37 +26,40 @@ public sealed class CameraWindowTests
     public void Taps_reach_a_saved_photo_without_the_banner_after_the_picture_flies_into_the_album_icon()
     {
         var at = Positions();
-        var environment = new Dictionary<string, string?>
-        {
-            // The bench route walks from the splash to the makeup as the game's own loads do; the frames keep it open.
-            ["BUBBLE_BLOOM_BENCH_ROUTE"] = "Makeup",
-            ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1000000",
-        };
-        using var session = WindowSession.Start(seed: s =>
-        {
-            s.SetInt(PrefKeys.IsInfoPanelSet, 1);
-            s.SetString(PrefKeys.ConsentSet, "true");
-            s.SetString(PrefKeys.ConsentValue, "false");
-        }, environment: environment);
-        var (x, y, _, _) = session.Geometry();
+        using var session = WindowSession.Start(seed: Family, environment: Route("Makeup"));
         Assert.True(session.WaitForLog("scene 5 \"Makeup\" loaded", timeout: TimeSpan.FromSeconds(60)), "the route reaches the makeup\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         Thread.Sleep(2000);
-        void Tap(Vector2 p) => session.Tap(x + (int)p.X, y + (int)p.Y);
-        var top = new SKRectI(x + 400, y + 2, x + 880, y + 14);
-        using var calm = session.Grab();
-        double light = calm.Brightness(top);
+        TakeThePhoto(session, at, new AdvertCards(session, at.CardClose));
+    }
 
-        // An advert card dims the frame; it is closed once its close button shows.
-        void CloseAnyCard()
-        {
-            Thread.Sleep(1200);
-            using var now = session.Grab();
-            if (now.Brightness(top) > light - 25) return;
-            Thread.Sleep((int)(Makeover.Game.Services.Demo.DemoAdNetwork.InterstitialSeconds * 1000) + 800);
-            Tap(at.CardClose);
-            Thread.Sleep(1000);
-        }
+    /// <summary>A family past the first-run panel and the consent question.</summary>
+    internal static void Family(Makeover.Engine.IPreferenceStore s)
+    {
+        s.SetInt(PrefKeys.IsInfoPanelSet, 1);
+        s.SetString(PrefKeys.ConsentSet, "true");
+        s.SetString(PrefKeys.ConsentValue, "false");
+    }
+
+    /// <summary>
+    /// The bench route walks from the splash through <paramref name="scenes"/> as the game's own loads do;
+    /// the frames keep the program open.
+    /// </summary>
+    internal static Dictionary<string, string?> Route(string scenes) => new()
+    {
+        ["BUBBLE_BLOOM_BENCH_ROUTE"] = scenes,
+        ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1000000",
+    };
+
+    /// <summary>
+    /// From the makeup studio just shown: an item on each page, a sticker, the camera; the photo must fly
+    /// into the album icon, be saved, and hold the look but not the banner on screen.
+    /// </summary>
+    internal static void TakeThePhoto(WindowSession session, Layout at, AdvertCards cards)
+    {
+        var (x, y, _, _) = session.Geometry();
+        void Tap(Vector2 p) => session.Tap(x + (int)p.X, y + (int)p.Y);
+        using var calm = cards.Calm();
 
         foreach (var item in at.Items)
         {
@@ -64,13 +67,13 @@ public sealed class CameraWindowTests
             Thread.Sleep(1800);
             Tap(at.Next);
             Thread.Sleep(1000);
-            CloseAnyCard();
+            cards.CloseAny();
         }
         Thread.Sleep(2500);
-        CloseAnyCard();
+        cards.CloseAny();
         using var screen = session.Grab();
         screen.Save(session.Shot("photo-screen-sticker-tray.png"));
-        Assert.True(screen.Difference(calm, top) < 10, "an advert card is still up\n" + session.Output);
+        Assert.True(cards.Clear(screen, calm), "an advert card is still up\n" + session.Output);
 
         // A sticker from the tray onto the picture, then the camera.
         session.Drag(x + (int)at.Sticker.X, y + (int)at.Sticker.Y, x + 620, y + 190);
@@ -121,7 +124,7 @@ public sealed class CameraWindowTests
     }
 
     /// <summary>The same steps on the headless host, noting where each thing is drawn when it is pressed.</summary>
-    private static Layout Positions()
+    internal static Layout Positions()
     {
         using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 5);
         g.Advance(1.5);

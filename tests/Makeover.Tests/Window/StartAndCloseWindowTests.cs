@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Text;
 
 namespace Makeover.Tests.Window;
@@ -155,7 +156,7 @@ public sealed class StartAndCloseWindowTests
         var log = session.ReadLog();
         Assert.Contains("the display went away; closing", log);
         Assert.Contains("closed", log);
-        using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db"));
+        using var store = new SqlitePreferenceStore(Path.Combine(session.DataDirectory, "bubble-bloom", "prefs.db"));
         Assert.Equal("true", store.GetString(Makeover.Game.Core.PrefKeys.ConsentSet));
     }
 

@@ -16,7 +16,7 @@ public sealed class StudioWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     // The first open item of each page, then the arrow on, page after page.
-    private sealed record Layout(Vector2[] Items, Vector2 Next, Vector2 NextScene, Vector2 Girl);
+    internal sealed record Layout(Vector2[] Items, Vector2 Next, Vector2 NextScene, Vector2 Girl);
 
     [WindowTheory]
     [InlineData(0)]
@@ -54,7 +54,7 @@ public sealed class StudioWindowTests
         Assert.Equal(0, session.Stop(Patience));
     }
 
-    private static Layout Positions(int girl)
+    internal static Layout Positions(int girl)
     {
         using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 1);
         g.Step();

@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;
 using Makeover.Game.Core;

@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Diagnostics;
 using System.Text;
 using SkiaSharp;
@@ -5,7 +6,7 @@ using SkiaSharp;
 namespace Makeover.Tests.Window;
 
 /// <summary>
-/// The real program (bubble-bloom.dll from the test's output folder) on its own virtual X screen, with
+/// The real program (bubble-bloom.dll from the test's output folder, or a published one) on its own virtual X screen, with
 /// HOME and the XDG folders in a temporary folder. Disposing kills the program and the X server and
 /// removes the folder.
 /// </summary>
@@ -53,9 +54,13 @@ public sealed class WindowSession : IDisposable
     /// </param>
     /// <param name="environment">Variables set (or, with null, removed) for the program on top of the session's own.</param>
     /// <param name="launcher">A command line the program is started through: the program's own command follows it.</param>
+    /// <param name="program">
+    /// The folder of the program to run: the built one beside the tests unless told (or unless
+    /// BUBBLE_BLOOM_TEST_PROGRAM names one, so every window test can run against a published program).
+    /// </param>
     public static WindowSession Start(Action<WindowSession>? prepare = null, Action<Makeover.Engine.IPreferenceStore>? seed = null,
         int? startScene = null, int? character = null, Action<string>? alterProgram = null,
-        IReadOnlyDictionary<string, string?>? environment = null, string[]? launcher = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string[]? launcher = null, string? program = null)
     {
         var session = new WindowSession();
         try
@@ -65,14 +70,15 @@ public sealed class WindowSession : IDisposable
             {
                 var dir = Path.Combine(session.DataDirectory, "bubble-bloom");
                 Directory.CreateDirectory(dir);
-                using var store = new Makeover.Engine.SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
+                using var store = new SqlitePreferenceStore(Path.Combine(dir, "prefs.db"));
                 seed(store);
                 store.Commit();
             }
             session._environment = environment;
             session._launcher = launcher;
             session.StartXvfb();
-            session.StartGame(startScene, character, alterProgram == null ? AppContext.BaseDirectory : session.CopyProgram(alterProgram), environment);
+            var from = program ?? ProgramDirectory;
+            session.StartGame(startScene, character, alterProgram == null ? from : session.CopyProgram(from, alterProgram), environment);
             return session;
         }
         catch
@@ -275,7 +281,7 @@ public sealed class WindowSession : IDisposable
             session._launcher = launcher;
             if (display) session.StartXvfb();
             displayStarted?.Invoke(session);
-            using var game = session.LaunchGame(directory: alterProgram == null ? null : session.CopyProgram(alterProgram));
+            using var game = session.LaunchGame(directory: alterProgram == null ? null : session.CopyProgram(ProgramDirectory, alterProgram));
             running?.Invoke(session, game);
             if (!game.WaitForExit(timeout))
             {
@@ -358,9 +364,11 @@ public sealed class WindowSession : IDisposable
         WaitForWindow();
     }
 
-    private string CopyProgram(Action<string> alter)
+    private static string ProgramDirectory =>
+        Environment.GetEnvironmentVariable("BUBBLE_BLOOM_TEST_PROGRAM") is { Length: > 0 } dir ? dir : AppContext.BaseDirectory;
+
+    private string CopyProgram(string from, Action<string> alter)
     {
-        var from = AppContext.BaseDirectory;
         var to = Path.Combine(Root, "program");
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
@@ -381,8 +389,12 @@ public sealed class WindowSession : IDisposable
 
     private Process LaunchGame(int? startScene = null, int? character = null, string? directory = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var program = Path.Combine(directory ?? AppContext.BaseDirectory, "bubble-bloom.dll");
-        if (!File.Exists(program)) throw new FileNotFoundException("the built program is not beside the tests", program);
+        directory ??= ProgramDirectory;
+        var program = Path.Combine(directory, "bubble-bloom.dll");
+        // A native (AOT) publish has no assembly to hand to dotnet: its executable runs by itself.
+        var native = Path.Combine(directory, "bubble-bloom");
+        bool isNative = !File.Exists(program) && File.Exists(native);
+        if (!File.Exists(program) && !isNative) throw new FileNotFoundException("the built program is not beside the tests", program);
         var home = Path.Combine(Root, "home");
         Directory.CreateDirectory(home);
         var env = new Dictionary<string, string?>
@@ -400,9 +412,11 @@ public sealed class WindowSession : IDisposable
             ["BUBBLE_BLOOM_TEST_CHARACTER"] = character?.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         foreach (var (k, v) in environment ?? _environment ?? new Dictionary<string, string?>()) env[k] = v;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        if (_launcher is [var first, .. var rest]) return Launch(first, [.. rest, dotnet, program], env, _output);
-        return Launch(dotnet, [program], env, _output);
+        string[] command = isNative
+            ? [native]
+            : [Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", program];
+        if (_launcher is [var first, .. var rest]) return Launch(first, [.. rest, .. command], env, _output);
+        return Launch(command[0], command[1..], env, _output);
     }
 
     private void WaitForWindow()

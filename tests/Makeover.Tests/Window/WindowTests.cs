@@ -1,3 +1,4 @@
+using Makeover.Desktop.Storage;
 using System.Numerics;
 using Makeover.Desktop.Hosting;
 using Makeover.Engine;

@@ -32,8 +32,8 @@ public sealed class DemoAdNetwork : IAdSdk
     public event Action<bool>? RewardedAvailabilityChanged;
     public event Action<string>? Rewarded;
 
-    /// <summary>Interstitials become ready by themselves after a load.</summary>
-    public bool AutoReady { get; set; } = true;
+    /// <summary>Interstitials become ready by themselves after a load (the headless host starts with it off).</summary>
+    internal bool AutoReady { get; set; } = true;
 
     public bool Paused { get; private set; }
     public bool? Consent { get; private set; }
@@ -115,8 +115,10 @@ public sealed class DemoAdNetwork : IAdSdk
         });
     }
 
-    /// <summary>Test hook: an interstitial is ready now, the pacing lifted.</summary>
-    public void MakeInterstitialReady()
+    // The headless host's switches (DemoAdHooks there): nothing in the game or the window calls them.
+
+    /// <summary>An interstitial is ready now, the pacing lifted.</summary>
+    internal void MakeInterstitialReady()
     {
         _ready = true;
         _lastClosedAt = null;
@@ -124,8 +126,8 @@ public sealed class DemoAdNetwork : IAdSdk
         _shownThisMakeover = false;
     }
 
-    /// <summary>Test hook: the reward of the running video is granted now (as if its countdown ended).</summary>
-    public void GrantReward()
+    /// <summary>The reward of the running video is granted now (as if its countdown ended).</summary>
+    internal void GrantReward()
     {
         if (DemoAdOverlay.Current is { } o && o.FinishCountdown()) return;
         Rewarded?.Invoke("DefaultRewardedVideo");

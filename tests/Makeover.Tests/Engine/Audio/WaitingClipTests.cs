@@ -1,3 +1,4 @@
+using Makeover.Desktop.Hosting;
 using Makeover.Engine;
 
 namespace Makeover.Tests.Engine.Audio;
@@ -8,17 +9,18 @@ public sealed class WaitingClipTests
     /// <summary>Records what reaches the backend, so a test sees when a sound really starts.</summary>
     private sealed class RecordingBackend : IAudioBackend
     {
-        private readonly SilentAudioBackend _silent = new();
+        private readonly RecordingAudioBackend _host = new();
         public List<(string Clip, float Volume, bool Loop, IAudioVoice Voice)> Started { get; } = new();
+        public IReadOnlyList<string> Played => _host.Played;
 
         public IAudioVoice Play(AudioClip clip, float volume, bool loop)
         {
-            var voice = _silent.Play(clip, volume, loop);
+            var voice = _host.Play(clip, volume, loop);
             Started.Add((clip.Name, volume, loop, voice));
             return voice;
         }
 
-        public void Update(double realTime) => _silent.Update(realTime);
+        public void Update(double realTime) => _host.Update(realTime);
     }
 
     private static (GameRuntime Runtime, AudioSource Source, RecordingBackend Backend) Game()
@@ -48,13 +50,13 @@ public sealed class WaitingClipTests
         runtime.Frame(1 / 60.0);
         Assert.True(source.IsPlaying);
         Assert.Empty(backend.Started);
-        Assert.Equal(["late"], runtime.SoundsPlayed);
 
         source.Volume = 0.25f;
         samples.SetResult(new float[100]);
         runtime.Frame(1 / 60.0);
 
         var started = Assert.Single(backend.Started);
+        Assert.Equal(["late"], backend.Played);
         Assert.Equal(("late", 0.25f, loop), (started.Clip, started.Volume, started.Loop));
         Assert.True(source.IsPlaying);
         source.Volume = 0.75f;

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Makeover.Engine;
 using SQLitePCL;
 
-namespace Makeover.Engine;
+namespace Makeover.Desktop.Storage;
 
 /// <summary>
 /// The desktop store: one SQLite file in WAL mode. Writes are held in memory until

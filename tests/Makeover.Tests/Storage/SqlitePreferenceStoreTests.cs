@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Makeover.Desktop.Storage;
 using Makeover.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace Makeover.Tests.Engine.Prefs;
+namespace Makeover.Tests.Storage;
 
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Makeover.Tests.Engine.Prefs;
+namespace Makeover.Tests.Storage;
 
 /// <summary>A small tmpfs on a folder, where the tests may mount one (as root); unmounted on dispose.</summary>
 public sealed class TmpfsMount : IDisposable
