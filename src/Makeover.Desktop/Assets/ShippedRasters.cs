@@ -1,6 +1,7 @@
 using System.Globalization;
 using Makeover.Desktop.Hosting;
 using Makeover.Desktop.Rendering;
+using Makeover.Desktop.Storage;
 using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Core;
