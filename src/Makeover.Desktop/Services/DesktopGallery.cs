@@ -24,7 +24,10 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
 
     public string AlbumFolder(string album) => Path.Combine(PicturesDirectory, album);
 
-    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null)
+    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null) =>
+        SaveImageToGallery(image, album, fileName, done == null ? null : _ => done(), failed);
+
+    public void SaveImageToGallery(RgbImage image, string album, string fileName, Action<string>? saved, Action? failed = null)
     {
         var log = runtime.Logger;
         if (string.IsNullOrEmpty(album) || album.Contains('/') || album is "." or "..")
@@ -57,7 +60,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
             temp = null;
             runtime.PreferenceStore.SetString(PrefKeys.OldPath, stored);
             log.Info("picture saved to " + stored);
-            done?.Invoke();
+            saved?.Invoke(stored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

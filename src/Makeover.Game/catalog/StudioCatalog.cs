@@ -1,5 +1,6 @@
 using System.Globalization;
 using Makeover.Game.Art;
+using Makeover.Game.Core;
 
 namespace Makeover.Game.Catalog;
 
@@ -10,11 +11,11 @@ namespace Makeover.Game.Catalog;
 /// </summary>
 public static class StudioCatalog
 {
-    /// <summary>Dress-up categories in page order (the grid's index).</summary>
-    public static readonly string[] DressUp = ["dress", "earing", "hair", "hat", "necklace", "pant", "shoes", "socks"];
+    /// <summary>Dress-up categories in page order (the grid's index), by key.</summary>
+    public static readonly string[] DressUp = [.. Categories.All.Where(c => !c.IsMakeup()).Select(Categories.Key)];
 
-    /// <summary>Makeup categories in page order.</summary>
-    public static readonly string[] Makeup = ["blush", "eyes", "eyebrows", "lips"];
+    /// <summary>Makeup categories in page order, by key.</summary>
+    public static readonly string[] Makeup = [.. Categories.All.Where(c => c.IsMakeup()).Select(Categories.Key)];
 
     /// <summary>Back to front: socks over the trouser legs and under the shoes, trousers under the dress, makeup under the hair, the hat on top.</summary>
     public static readonly string[] Stack = ["pant", "socks", "shoes", "dress", "necklace", "blush", "eyes", "eyebrows", "lips", "earing", "hair", "hat"];
@@ -37,6 +38,8 @@ public static class StudioCatalog
     private static readonly Dictionary<string, StudioItem[]> items = Build();
 
     public static IReadOnlyList<StudioItem> Items(string category) => items[category];
+
+    public static IReadOnlyList<StudioItem> Items(Category category) => items[category.Key()];
 
     public static IEnumerable<StudioItem> All => items.Values.SelectMany(i => i);
 

@@ -7,27 +7,53 @@ public class GameManager
 
     /// <summary>The UI lock: only one popup or guarded menu action at a time.</summary>
     public bool ForUI;
-    public int SelectedCharater;
-    public int dress;
-    public int earing;
-    public int hair;
-    public int hat;
-    public int necklace;
-    public int pant;
-    public int shoes;
-    public int socks;
+
+    /// <summary>The girl's look of this makeover; the named fields below read and write it.</summary>
+    public Look look = new();
+
+    public int SelectedCharater { get => look.Girl; set => look.Girl = value; }
+    public int dress { get => look[Category.Dress]; set => look[Category.Dress] = value; }
+    public int earing { get => look[Category.Earing]; set => look[Category.Earing] = value; }
+    public int hair { get => look[Category.Hair]; set => look[Category.Hair] = value; }
+    public int hat { get => look[Category.Hat]; set => look[Category.Hat] = value; }
+    public int necklace { get => look[Category.Necklace]; set => look[Category.Necklace] = value; }
+    public int pant { get => look[Category.Pant]; set => look[Category.Pant] = value; }
+    public int shoes { get => look[Category.Shoes]; set => look[Category.Shoes] = value; }
+    public int socks { get => look[Category.Socks]; set => look[Category.Socks] = value; }
     /// <summary>The makeup choices, -1 while a page was never picked from (the scene's own face shows).</summary>
-    public int blush = -1;
-    public int eyes = -1;
-    public int eyebrows = -1;
-    public int lips = -1;
-    /// <summary>Swatch per category (0 is the item as drawn); a category missing here is as drawn.</summary>
-    public Dictionary<string, int> colours = new(StringComparer.Ordinal);
-    /// <summary>Optional layers the player took off; the item choice above is kept for when she puts one on again.</summary>
-    public HashSet<string> takenOff = new(StringComparer.Ordinal);
+    public int blush { get => look[Category.Blush]; set => look[Category.Blush] = value; }
+    public int eyes { get => look[Category.Eyes]; set => look[Category.Eyes] = value; }
+    public int eyebrows { get => look[Category.Eyebrows]; set => look[Category.Eyebrows] = value; }
+    public int lips { get => look[Category.Lips]; set => look[Category.Lips] = value; }
+
+    /// <summary>Swatch per category key (0 is the item as drawn); a category missing here is as drawn.</summary>
+    public ColourDictionary colours
+    {
+        get => new ColourDictionary(look.Colours);
+        set
+        {
+            // Read before clearing: the value may be this look's own view.
+            var given = value.Select(kv => (Categories.Parse(kv.Key), kv.Value)).ToList();
+            look.Colours.Clear();
+            foreach (var (category, swatch) in given) look.Colours[category] = swatch;
+        }
+    }
+
+    /// <summary>Optional layers the player took off, by category key; the item choice is kept for when she puts one on again.</summary>
+    public ISet<string> takenOff
+    {
+        get => new TakenOffByKey(look.TakenOff);
+        set
+        {
+            var given = value.Select(Categories.Parse).ToList();
+            look.TakenOff.Clear();
+            look.TakenOff.UnionWith(given);
+        }
+    }
+
     /// <summary>The photo's backdrop (-1: the makeup room itself) and the stickers stuck on the picture.</summary>
-    public int background = -1;
-    public List<StickerSpot> stickers = [];
+    public int background { get => look.Background; set => look.Background = value; }
+    public List<StickerSpot> stickers { get => look.Stickers; set => look.Stickers = value; }
     /// <summary>The picture picked with the gallery button for this makeover's photos; null when none.</summary>
     public string? pickedPicture;
     /// <summary>Set by "Wear this again": the next makeup opens finished, at the camera; its grid clears it.</summary>
@@ -43,11 +69,7 @@ public class GameManager
     /// </summary>
     public void NewMakeover()
     {
-        colours.Clear();
-        takenOff.Clear();
-        blush = eyes = eyebrows = lips = -1;
-        background = -1;
-        stickers.Clear();
+        look.NewMakeover();
         pickedPicture = null;
     }
 

@@ -31,26 +31,32 @@ public sealed class KeptLook
     public List<StickerSpot> Stickers { get; set; } = [];
 
     /// <summary>The look the game state holds now.</summary>
-    public static KeptLook Of(GameManager gm)
+    public static KeptLook Of(GameManager gm) => Of(gm.look);
+
+    /// <summary>The stored shape of <paramref name="look"/>: categories by their keys, what is off in key order.</summary>
+    public static KeptLook Of(Look look)
     {
-        var look = new KeptLook { Girl = gm.SelectedCharater, Background = gm.background };
-        foreach (var category in Categories) look.Items[category] = Get(gm, category);
-        look.Off = gm.takenOff.Order(StringComparer.Ordinal).ToList();
-        foreach (var (category, swatch) in gm.colours) look.Colours[category] = swatch;
-        look.Stickers = gm.stickers.ToList();
+        var kept = new KeptLook { Girl = look.Girl, Background = look.Background };
+        foreach (var category in Core.Categories.All) kept.Items[category.Key()] = look[category];
+        kept.Off = look.TakenOff.Select(Core.Categories.Key).Order(StringComparer.Ordinal).ToList();
+        foreach (var category in Core.Categories.All)
+            if (look.Colours.TryGetValue(category, out var swatch)) kept.Colours[category.Key()] = swatch;
+        kept.Stickers = look.Stickers.ToList();
+        return kept;
+    }
+
+    /// <summary>The look this record keeps; a category it doesn't name keeps the default of a new look.</summary>
+    public Look ToLook()
+    {
+        var look = new Look { Girl = Girl, Background = Background, Stickers = Stickers.ToList() };
+        foreach (var (key, id) in Items) look[Core.Categories.Parse(key)] = id;
+        look.TakenOff.UnionWith(Off.Select(Core.Categories.Parse));
+        foreach (var (key, swatch) in Colours) look.Colours[Core.Categories.Parse(key)] = swatch;
         return look;
     }
 
     /// <summary>Dresses the game state in this look.</summary>
-    public void WearOn(GameManager gm)
-    {
-        gm.SelectedCharater = Girl;
-        foreach (var (category, id) in Items) Set(gm, category, id);
-        gm.takenOff = new HashSet<string>(Off, StringComparer.Ordinal);
-        gm.colours = new Dictionary<string, int>(Colours, StringComparer.Ordinal);
-        gm.background = Background;
-        gm.stickers = Stickers.ToList();
-    }
+    public void WearOn(GameManager gm) => gm.look = ToLook();
 
     public string ToJson() => JsonSerializer.Serialize(this, KeptLookJson.Default.KeptLook);
 
@@ -82,43 +88,9 @@ public sealed class KeptLook
     }
 
     /// <summary>The twelve categories a look chooses in; their fields on the game state share the names.</summary>
-    public static readonly string[] Categories =
-        ["dress", "earing", "hair", "hat", "necklace", "pant", "shoes", "socks", "blush", "eyes", "eyebrows", "lips"];
+    public static readonly string[] Categories = [.. Core.Categories.Keys];
 
-    public static int Get(GameManager gm, string category) => category switch
-    {
-        "dress" => gm.dress,
-        "earing" => gm.earing,
-        "hair" => gm.hair,
-        "hat" => gm.hat,
-        "necklace" => gm.necklace,
-        "pant" => gm.pant,
-        "shoes" => gm.shoes,
-        "socks" => gm.socks,
-        "blush" => gm.blush,
-        "eyes" => gm.eyes,
-        "eyebrows" => gm.eyebrows,
-        "lips" => gm.lips,
-        _ => throw new ArgumentOutOfRangeException(nameof(category), category, "not a look category"),
-    };
+    public static int Get(GameManager gm, string category) => gm.look[Core.Categories.Parse(category)];
 
-    public static void Set(GameManager gm, string category, int id)
-    {
-        switch (category)
-        {
-            case "dress": gm.dress = id; break;
-            case "earing": gm.earing = id; break;
-            case "hair": gm.hair = id; break;
-            case "hat": gm.hat = id; break;
-            case "necklace": gm.necklace = id; break;
-            case "pant": gm.pant = id; break;
-            case "shoes": gm.shoes = id; break;
-            case "socks": gm.socks = id; break;
-            case "blush": gm.blush = id; break;
-            case "eyes": gm.eyes = id; break;
-            case "eyebrows": gm.eyebrows = id; break;
-            case "lips": gm.lips = id; break;
-            default: throw new ArgumentOutOfRangeException(nameof(category), category, "not a look category");
-        }
-    }
+    public static void Set(GameManager gm, string category, int id) => gm.look[Core.Categories.Parse(category)] = id;
 }

@@ -34,19 +34,19 @@ public class PhotoScene : Behaviour
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
-        ShowBackground(gm.background);
-        foreach (var s in gm.stickers.Take(MaxStickers)) Stick(s.Sticker, new Vector2(s.X, s.Y));
+        var look = GameManager.Instance.look;
+        ShowBackground(look.Background);
+        foreach (var s in look.Stickers.Take(MaxStickers)) Stick(s.Sticker, new Vector2(s.X, s.Y));
     }
 
     /// <summary>A backdrop thumbnail: that backdrop, or the makeup room again when it was already chosen.</summary>
     public void ChooseBackground(int i)
     {
         if (i < -1 || i >= Backgrounds) return;
-        var gm = GameManager.Instance;
-        gm.background = gm.background == i ? -1 : i;
+        var look = GameManager.Instance.look;
+        look.Background = look.Background == i ? -1 : i;
         SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
-        ShowBackground(gm.background);
+        ShowBackground(look.Background);
     }
 
     public int StickerCount => stickerLayer?.Children.Count(c => !c.IsDestroyed && !binned.Contains(c)) ?? 0;
@@ -97,11 +97,11 @@ public class PhotoScene : Behaviour
         sticker.LocalPosition = sticker.LocalPosition with { Y = sticker.LocalPosition.Y + (y - c.Y) };
     }
 
-    /// <summary>The stickers now on the picture, into the game state.</summary>
+    /// <summary>The stickers now on the picture, into the look.</summary>
     public void Keep()
     {
         if (stickerLayer == null) return;
-        GameManager.Instance.stickers = stickerLayer.Children
+        GameManager.Instance.look.Stickers = stickerLayer.Children
             .Where(c => !c.IsDestroyed && !binned.Contains(c) && c.GetComponent<StickerDrag>() != null)
             .Select(c => new StickerSpot(c.GetComponent<StickerDrag>()!.kind, c.LocalPosition.X, c.LocalPosition.Y))
             .ToList();

@@ -51,7 +51,7 @@ public class TakeScreenshot : Behaviour
         Prefs.SetString(PrefKeys.ImageName, ScreenShotName);
         var album = GameName;
         // The look as photographed, kept under the name the gallery really gave the file.
-        var look = KeptLook.Of(GameManager.Instance).ToJson();
+        var look = GameManager.Instance.look.ToJson();
         bool lost = false;
         ScreenCapture.Request(image =>
         {
@@ -61,9 +61,9 @@ public class TakeScreenshot : Behaviour
                 lost = true;
                 return;
             }
-            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, () =>
+            GameServices.Current.Gallery.SaveImageToGallery(image, album, fileName, stored =>
             {
-                WearAgain.Keep(Prefs.GetString(PrefKeys.OldPath), look);
+                WearAgain.Keep(stored, look);
                 feedback?.Fly(image, PhotosIn(album));
             }, () => lost = true);
         });

@@ -18,7 +18,7 @@ public class WearAgain : Behaviour
     public SceneObject? button;
 
     private string? shownFor;
-    private KeptLook? look;
+    private Look? look;
     private int asked;
 
     /// <summary>True while the shown photo's record is still being read.</summary>
@@ -30,7 +30,7 @@ public class WearAgain : Behaviour
     private static KeptLook? Read(string json) =>
         KeptLook.Read(json, CharacterLayout.CharacterCount, StudioLayout.ItemsPerCategory, Swatches.Count, PhotoScene.Backgrounds, PhotoScene.StickerKinds);
 
-    /// <summary>Keeps the look of the game state for the photo just saved at <paramref name="photoPath"/>.</summary>
+    /// <summary>Keeps a look's JSON for the photo just saved at <paramref name="photoPath"/>.</summary>
     public static void Keep(string photoPath, string lookJson) =>
         Prefs.SetString(PrefKeys.Look(Path.GetFileName(photoPath)), lookJson);
 
@@ -49,7 +49,7 @@ public class WearAgain : Behaviour
         var runtime = GameRuntime.Current!;
         _ = Task.Run(() =>
         {
-            var read = Read(json);
+            var read = Read(json)?.ToLook();
             runtime.Post(() =>
             {
                 if (ask != asked || IsDestroyed) return;
@@ -64,7 +64,7 @@ public class WearAgain : Behaviour
     {
         if (look == null) return;
         SoundManager.instance?.PlayEffect(SoundManager.instance.SelectClick);
-        look.WearOn(GameManager.Instance);
+        GameManager.Instance.look = look.Copy();
         // Her look is done already: no pages to go through again.
         GameManager.Instance.openAtCamera = true;
         Loading.LoadingScene(SceneCatalog.Makeup);

@@ -7,10 +7,15 @@ public interface IPhotoGallery
 {
     /// <summary>
     /// Encodes the picture as PNG into the album under the file name, never over an earlier picture; once
-    /// stored, writes its path under "OldPath". Failures are logged; <paramref name="done"/> runs only after a
-    /// save, <paramref name="failed"/> only when the picture could not be kept.
+    /// stored, writes its path under "OldPath" and hands that path to <paramref name="saved"/>. Failures are
+    /// logged; <paramref name="saved"/> runs only after a save, <paramref name="failed"/> only when the picture
+    /// could not be kept.
     /// </summary>
-    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null);
+    void SaveImageToGallery(RgbImage image, string album, string fileName, Action<string>? saved, Action? failed = null);
+
+    /// <summary>The same save for a caller that needs only to know it was kept.</summary>
+    void SaveImageToGallery(RgbImage image, string album, string fileName, Action? done = null, Action? failed = null) =>
+        SaveImageToGallery(image, album, fileName, done == null ? null : _ => done(), failed);
 
     /// <summary>Lets the player pick one picture; <paramref name="done"/> gets its path, or null when cancelled, on the main thread.</summary>
     void GetImageFromGallery(Action<string?> done, string title, string mediaType);

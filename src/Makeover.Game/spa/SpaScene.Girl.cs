@@ -57,6 +57,8 @@ public static partial class SpaScene
         reveal.Dots = m.forShower.GetComponent<showerCollision>()!.showerDots.Select(d => (Renderer)d.Img()).ToArray();
         AreaRing("ShowerRing", girl, m.forShower).Ready = () => reveal.Revealed;
         AreaRing("WebRing", girl, m.spiderWeb);
+        // Where the mask goes: the dirt on her face, once the mask's tool is there to be dragged.
+        AreaRing("MaskRing", girl, m.Dust).Ready = () => m.BlackMask.ActiveInHierarchy;
     }
 
     private static SceneObject Garment(string name, SceneObject girl, L.Placement old, L.Placement fresh, string freshName)

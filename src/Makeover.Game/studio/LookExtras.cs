@@ -20,8 +20,8 @@ public class LookExtras : Behaviour
     public SceneObject?[] characters = [];
     /// <summary>Each girl's layer per category.</summary>
     public IReadOnlyDictionary<string, Image>[] layers = [];
-    /// <summary>The page appliers in page order (dressupManager or manager), whose button marks the dice updates.</summary>
-    public Behaviour[] appliers = [];
+    /// <summary>The page appliers in page order, whose button marks the dice updates.</summary>
+    public ItemApplier[] appliers = [];
     public SceneObject? swatchBar;
     public SceneObject[] swatches = [];
     /// <summary>The ring round each pot; the pot in use wears it.</summary>
@@ -38,13 +38,12 @@ public class LookExtras : Behaviour
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
         if (!dressFromState)
         {
             // The dress-up room puts every layer on as drawn (item 0), so no earlier colour belongs to it.
             foreach (var category in categories)
             {
-                gm.colours.Remove(category);
+                Look.Colours.Remove(C(category));
                 shown[category] = 0;
             }
             Fit();
@@ -52,7 +51,7 @@ public class LookExtras : Behaviour
         }
         foreach (var category in StudioCatalog.Stack)
         {
-            shown[category] = KeptLook.Get(gm, category);
+            shown[category] = Look[C(category)];
             if (Layer(category) is { } layer) Wear(category, layer, fromState: true);
         }
         Fit();
@@ -64,7 +63,7 @@ public class LookExtras : Behaviour
         bool onItems = p >= 0 && p < categories.Length;
         if (swatchBar != null && swatchBar.ActiveSelf != onItems) swatchBar.SetActive(onItems);
         if (!onItems) return;
-        GameManager.Instance.colours.TryGetValue(categories[p], out var chosen);
+        int chosen = Look.Colour(C(categories[p]));
         for (int i = 0; i < swatches.Length; i++)
         {
             float s = i == chosen ? 1.18f : 1f;
@@ -77,12 +76,11 @@ public class LookExtras : Behaviour
     public void Picked(string category, int id)
     {
         // The dress-up appliers keep their own choice; the makeup ones only draw it, so it is kept here.
-        var gm = GameManager.Instance;
-        if (StudioCatalog.Makeup.Contains(category)) KeptLook.Set(gm, category, id);
+        if (StudioCatalog.Makeup.Contains(category)) Look[C(category)] = id;
         // A colour belongs to the item it was put on: another item comes as drawn.
-        if (!shown.TryGetValue(category, out var was) || was != id) gm.colours.Remove(category);
+        if (!shown.TryGetValue(category, out var was) || was != id) Look.Colours.Remove(C(category));
         shown[category] = id;
-        gm.takenOff.Remove(category);
+        Look.TakenOff.Remove(C(category));
         if (category == "dress" && StudioLayout.LongDress(id)) TakeOffUnder();
         if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
         Fit();
@@ -93,7 +91,7 @@ public class LookExtras : Behaviour
     {
         foreach (var under in new[] { "pant", "socks" })
         {
-            GameManager.Instance.takenOff.Add(under);
+            Look.TakenOff.Add(C(under));
             if (Layer(under) is { } layer) layer.Enabled = false;
             int p = Array.IndexOf(categories, under);
             if (p >= 0) Mark(p, -1);
@@ -120,7 +118,7 @@ public class LookExtras : Behaviour
         }
     }
 
-    private int Shown(string category) => shown.TryGetValue(category, out var id) ? id : KeptLook.Get(GameManager.Instance, category);
+    private int Shown(string category) => shown.TryGetValue(category, out var id) ? id : Look[C(category)];
 
     private bool Worn(string category) => Layer(category) is { Enabled: true } layer && layer.Owner.ActiveSelf;
 
@@ -131,8 +129,8 @@ public class LookExtras : Behaviour
         if (p < 0 || p >= categories.Length || swatch < 0 || swatch >= Swatches.Count) return;
         var category = categories[p];
         StudioSteps.Play(sm => sm.SelectClick);
-        GameManager.Instance.colours[category] = swatch;
-        shown[category] = KeptLook.Get(GameManager.Instance, category);
+        Look.Colours[C(category)] = swatch;
+        shown[category] = Look[C(category)];
         if (Layer(category) is not { } layer) return;
         Tint(category, layer);
         if (layer.Enabled && layer.Owner.ActiveSelf) StudioSteps.RestartTween(layer.Owner);
@@ -145,7 +143,7 @@ public class LookExtras : Behaviour
         if (p < 0 || p >= categories.Length || !Optional(categories[p])) return;
         var category = categories[p];
         StudioSteps.Play(sm => sm.SelectClick);
-        GameManager.Instance.takenOff.Add(category);
+        Look.TakenOff.Add(C(category));
         if (Layer(category) is { } layer) layer.Enabled = false;
         Mark(p, -1);
         Fit();
@@ -155,16 +153,15 @@ public class LookExtras : Behaviour
     /// <summary>The dice: one open item and one colour for every category of this studio, with a whirl and a cheer.</summary>
     public void Surprise()
     {
-        var gm = GameManager.Instance;
         for (int p = 0; p < categories.Length; p++)
         {
             var category = categories[p];
             var open = StudioCatalog.Items(category).Where(IsOpen).ToList();
             if (open.Count == 0) continue;
             var item = open[random.Next(open.Count)];
-            KeptLook.Set(gm, category, item.Id);
-            gm.colours[category] = random.Next(Swatches.Count);
-            gm.takenOff.Remove(category);
+            Look[C(category)] = item.Id;
+            Look.Colours[C(category)] = random.Next(Swatches.Count);
+            Look.TakenOff.Remove(C(category));
             shown[category] = item.Id;
             Mark(p, item.Id);
             if (Layer(category) is { } layer) Wear(category, layer, fromState: false);
@@ -183,6 +180,10 @@ public class LookExtras : Behaviour
     public static bool IsOpen(StudioItem item) =>
         item.Lock == ItemLock.None || Prefs.GetInt(PrefKeys.UnlockItem(item.Name, item.Id), 0) == 1;
 
+    private static Look Look => GameManager.Instance.look;
+
+    private static Category C(string category) => Categories.Parse(category);
+
     private Image? Layer(string category)
     {
         int slot = StudioSteps.Slot(characters, GameManager.Instance.SelectedCharater);
@@ -192,9 +193,8 @@ public class LookExtras : Behaviour
     /// <summary>Shows the category's chosen item on the layer, in its colour, or hides it when taken off.</summary>
     private void Wear(string category, Image layer, bool fromState)
     {
-        var gm = GameManager.Instance;
-        bool off = gm.takenOff.Contains(category);
-        int id = KeptLook.Get(gm, category);
+        bool off = Look.TakenOff.Contains(C(category));
+        int id = Look[C(category)];
         if (off)
         {
             layer.Enabled = false;
@@ -211,29 +211,16 @@ public class LookExtras : Behaviour
 
     private void Tint(string category, Image layer)
     {
-        var gm = GameManager.Instance;
-        int id = KeptLook.Get(gm, category);
+        int id = Look[C(category)];
         var items = StudioCatalog.Items(category);
         if (id < 0 || id >= items.Count) return;
-        gm.colours.TryGetValue(category, out var swatch);
-        layer.Sprite = ArtCatalog.Get(Swatches.Art(items[id].Art(gm.SelectedCharater), swatch));
+        int swatch = Look.Colour(C(category));
+        layer.Sprite = ArtCatalog.Get(Swatches.Art(items[id].Art(Look.Girl), swatch));
     }
 
     private void Mark(int p, int id)
     {
-        if (p < 0 || p >= appliers.Length) return;
-        switch (appliers[p])
-        {
-            case dressupManager d: d.current = Face(d.btns, d.current, id, d.Selectedon, d.Selectedoff); break;
-            case manager m: m.current = Face(m.btns, m.current, id, m.Selectedon, m.Selectedoff); break;
-        }
-    }
-
-    private static int Face(SceneObject[] btns, int current, int id, Sprite? on, Sprite? off)
-    {
-        if (current >= 0 && current < btns.Length && off != null && btns[current].GetComponent<Image>() is { } was) was.Sprite = off;
-        if (id >= 0 && id < btns.Length && on != null && btns[id].GetComponent<Image>() is { } now) now.Sprite = on;
-        return id;
+        if (p >= 0 && p < appliers.Length) appliers[p].ShowChosen(id);
     }
 
     /// <summary>The girl turns round once, sparkling.</summary>

@@ -11,33 +11,16 @@ public static partial class StudioScene
     /// <summary>Build index 4: eight pages of clothes, a page of praise, the girl in her fresh outfit.</summary>
     public static void BuildDressUp()
     {
-        Ui.Camera(background: Color.FromHex(0xFCE4F2));
-        var canvas = Ui.Node("Canvas", null);
-        Ui.Image("Background", canvas, "studio/background_dressup");
         var categories = StudioCatalog.DressUp;
-        var girls = BuildGirls(canvas, categories);
-        // Layers the appliers switch on with the first choice start off; the rest wear item 0.
-        foreach (var g in girls)
-        {
-            g.Layers["earing"].Enabled = false;
-            g.Layers["shoes"].Enabled = false;
-            g.Layers["socks"].Enabled = false;
-            g.Layers["hat"].Owner.SetActive(false);
-            g.Layers["necklace"].Owner.SetActive(false);
-        }
+        var (canvas, _, girls) = BuildRoom("studio/background_dressup", categories, dressupManager.Rows);
 
         var grid = canvas.AddComponent<gridHandler>();
         var (panel, scroll, viewport) = BuildPanel(canvas);
         grid.panel = panel;
         grid.mainGrid = scroll;
         LookExtras? extras = null;
-        var (pages, built, appliers) = BuildPages<dressupManager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
-        {
-            a.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
-            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
-            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
-            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
-        });
+        var characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
+        var (pages, built, appliers) = BuildPages<dressupManager>(viewport, categories, girls, () => extras, a => a.characters = characters.ToArray());
         grid.mainGridContent = pages;
         scroll.Content = pages[0];
         grid.particles = BuildParticles(panel);

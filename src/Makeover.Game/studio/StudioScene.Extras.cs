@@ -16,7 +16,7 @@ public static partial class StudioScene
     /// page. All of it sits on the panel, so it leaves with the panel at the end.
     /// </summary>
     internal static LookExtras BuildExtras(SceneObject canvas, SceneObject panel, string[] categories, Girl[] girls,
-        ItemPage.Page[] pages, Behaviour[] appliers, Func<int> page, bool dressFromState)
+        ItemPage.Page[] pages, ItemApplier[] appliers, Func<int> page, bool dressFromState)
     {
         var extras = canvas.AddComponent<LookExtras>();
         extras.categories = categories;

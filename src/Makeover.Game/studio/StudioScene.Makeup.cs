@@ -13,17 +13,8 @@ public static partial class StudioScene
     /// <summary>Build index 5: the finished look, four pages of makeup, then the camera.</summary>
     public static void BuildMakeup()
     {
-        Ui.Camera(background: Color.FromHex(0xFCE4F2));
-        var canvas = Ui.Node("Canvas", null);
-        var background = Ui.Image("Background", canvas, "studio/background_makeup");
         var all = StudioCatalog.DressUp.Concat(StudioCatalog.Makeup).ToList();
-        var girls = BuildGirls(canvas, all);
-        foreach (var g in girls)
-        {
-            g.Layers["blush"].Enabled = false;
-            g.Layers["eyes"].Enabled = false;
-            g.Layers["lips"].Enabled = false;
-        }
+        var (canvas, background, girls) = BuildRoom("studio/background_makeup", all, manager.Rows);
         var roots = girls.Select(g => (SceneObject?)g.Root).ToArray();
 
         // One final look per girl, each dressing that girl's layers; all show and move the chosen one.
@@ -45,6 +36,8 @@ public static partial class StudioScene
         }
 
         var grid = canvas.AddComponent<gridhandle>();
+        // A picture picked from the gallery sits under the stickers, so a sticker put on it stays in view.
+        var pickedPlace = Ui.Node("PickedPlace", canvas);
         // Stickers sit over the girl and under the interface, so a stuck one never covers a button.
         var stickers = Ui.Node("Stickers", canvas);
         // Everything the player presses lives under one root, which the camera hides while it reads the frame.
@@ -54,12 +47,7 @@ public static partial class StudioScene
         grid.mainGrid = scroll;
         var categories = StudioCatalog.Makeup;
         LookExtras? extras = null;
-        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras, (a, id) => a.Item_Index(id), (a, parts) =>
-        {
-            (a.sprites_C1, a.sprites_C2, a.sprites_C3) = (parts.C1, parts.C2, parts.C3);
-            (a.Item_Image_ch1, a.Item_Image_ch2, a.Item_Image_ch3) = (parts.Layer1, parts.Layer2, parts.Layer3);
-            (a.btns, a.Selectedoff, a.Selectedon) = (parts.Buttons, parts.Off, parts.On);
-        });
+        var (pages, built, appliers) = BuildPages<manager>(viewport, categories, girls, () => extras);
         // The makeup applier grows its first page itself in the dress-up studio; here the scene does.
         Tween.Scale(pages[0], System.Numerics.Vector3.One, 1);
         grid.mainGridContent = pages;
@@ -76,7 +64,7 @@ public static partial class StudioScene
         (grid.nextBtn, grid.backBtn) = BuildArrows(ui, grid.next, grid.back);
         extras.nextBtn = grid.nextBtn;
         grid.nextSceneBtn = BuildNextScene(ui, grid.nextSceneToLoad);
-        var shot = BuildPhotos(canvas, ui);
+        var shot = BuildPhotos(canvas, ui, pickedPlace);
         var camera = Ui.Button("screenShot", ui, "studio/button_camera", 368, 10, shot.TakeAShot).Owner;
         Ui.Button("galleryBtn", camera, "studio/button_gallery", -150, 0, shot.GetFromGaller);
         // The picked picture's own bin at its corner; with the camera, so never in the photo.
@@ -100,7 +88,7 @@ public static partial class StudioScene
     }
 
     /// <summary>The camera's behaviour, its flash, and the frame a picture picked from the gallery shows in.</summary>
-    private static TakeScreenshot BuildPhotos(SceneObject canvas, SceneObject ui)
+    private static TakeScreenshot BuildPhotos(SceneObject canvas, SceneObject ui, SceneObject pickedPlace)
     {
         var shot = canvas.AddComponent<TakeScreenshot>();
         shot.Ui = ui;
@@ -109,7 +97,7 @@ public static partial class StudioScene
         canvas.AddComponent<Permissions>();
 
         // The picture sits under its frame's opening (16:9), so the frame is drawn over the picture's edges.
-        var picture = Ui.Node("PickedPicture", canvas, PickedAt.X, PickedAt.Y);
+        var picture = Ui.Node("PickedPicture", pickedPlace, PickedAt.X, PickedAt.Y);
         picture.Size = new System.Numerics.Vector2(PickedWidth, PickedWidth * 9 / 16);
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;

@@ -19,7 +19,8 @@ public static partial class StudioScene
     internal const float Cell = 138f, Gap = 14f;
     internal const int Columns = 3;
     internal static readonly Vector3 NextAt = new(515, -270, 0);
-    internal static readonly Vector3 BackAt = new(85, -270, 0);
+    // Beside the next arrow, right of the dice: further left the demo banner would cover its lower edge.
+    internal static readonly Vector3 BackAt = new(400, -270, 0);
     internal static readonly Vector3 NextSceneAt = new(816, -215, 0);
     internal const float ToolbarY = 296f;
 
@@ -43,19 +44,37 @@ public static partial class StudioScene
                 var box = StudioCatalog.Box(category);
                 var item0 = StudioCatalog.Items(category)[0];
                 var layer = CharacterFigure.Place(category, figure, box with { Sprite = item0.Art(k) });
-                var pop = layer.AddComponent<TweenAnimation>();
-                pop.Kind = TweenKind.Scale;
-                pop.EndValue = new Vector3(1.12f, 1.12f, 1);
-                pop.Duration = 0.14f;
-                pop.Loops = 2;
-                pop.LoopType = LoopType.Yoyo;
-                pop.PlayOnEnable = false;
+                AddPop(layer, 1.12f, 0.14f);
                 layers[category] = layer.Img();
             }
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }
         return girls;
+    }
+
+    /// <summary>The room of a studio: camera, canvas, backdrop and the girls, their first-choice layers off.</summary>
+    internal static (SceneObject Canvas, SceneObject Background, Girl[] Girls) BuildRoom(string background, IReadOnlyList<string> categories,
+        IEnumerable<ItemApplier.Row> rows)
+    {
+        Ui.Camera(background: Color.FromHex(0xFCE4F2));
+        var canvas = Ui.Node("Canvas", null);
+        var backdrop = Ui.Image("Background", canvas, background);
+        var girls = BuildGirls(canvas, categories);
+        foreach (var g in girls) ItemApplier.StartOff(rows, g.Layers);
+        return (canvas, backdrop, girls);
+    }
+
+    /// <summary>A quick grow-and-back, restarted by code (a choice, a page change).</summary>
+    private static void AddPop(SceneObject o, float scale, float duration)
+    {
+        var pop = o.AddComponent<TweenAnimation>();
+        pop.Kind = TweenKind.Scale;
+        pop.EndValue = new Vector3(scale, scale, 1);
+        pop.Duration = duration;
+        pop.Loops = 2;
+        pop.LoopType = LoopType.Yoyo;
+        pop.PlayOnEnable = false;
     }
 
     internal static Sprite[] Sprites(string category, int girl) =>
@@ -70,13 +89,7 @@ public static partial class StudioScene
         var viewport = Ui.Node("Viewport", gridObject);
         viewport.Size = new Vector2(Columns * Cell + (Columns - 1) * Gap + 8, Columns * Cell + (Columns - 1) * Gap + 8);
         viewport.AddComponent<RectMask>();
-        var pop = viewport.AddComponent<TweenAnimation>();
-        pop.Kind = TweenKind.Scale;
-        pop.EndValue = new Vector3(1.04f, 1.04f, 1);
-        pop.Duration = 0.12f;
-        pop.Loops = 2;
-        pop.LoopType = LoopType.Yoyo;
-        pop.PlayOnEnable = false;
+        AddPop(viewport, 1.04f, 0.12f);
         grid.Viewport = viewport;
         grid.Horizontal = false;
         return (panel, grid, viewport);
@@ -112,32 +125,31 @@ public static partial class StudioScene
         button.OnClick.AddListener(unlock.Unlock_Item);
     }
 
-    /// <summary>What both appliers of a page are given: the category's pictures and layer on each girl, the page's buttons and frames.</summary>
-    internal readonly record struct ApplierParts(Sprite[] C1, Sprite[] C2, Sprite[] C3, Image Layer1, Image Layer2, Image Layer3,
-        SceneObject[] Buttons, Sprite Off, Sprite On);
-
     /// <summary>The item pages of a studio, one applier each, and the closing page of praise.</summary>
-    internal sealed record StudioPages(SceneObject[] Roots, ItemPage.Page[] Built, Behaviour[] Appliers);
+    internal sealed record StudioPages(SceneObject[] Roots, ItemPage.Page[] Built, ItemApplier[] Appliers);
 
     /// <summary>
-    /// Builds a page per category with its applier of type <typeparamref name="T"/>; a tap goes to the
-    /// applier first, then to the look's extras (built later, hence asked for at the tap).
+    /// Builds a page per category with its applier of type <typeparamref name="T"/>, given the category's
+    /// pictures and layer on each girl and the page's buttons; a tap goes to the applier first, then to the
+    /// look's extras (built later, hence asked for at the tap).
     /// </summary>
     internal static StudioPages BuildPages<T>(SceneObject viewport, string[] categories, Girl[] girls, Func<LookExtras?> extras,
-        Action<T, int> pick, Action<T, ApplierParts> fill) where T : Behaviour, new()
+        Action<T>? setUp = null) where T : ItemApplier, new()
     {
         var roots = new SceneObject[categories.Length + 1];
         var built = new ItemPage.Page[categories.Length];
-        var appliers = new Behaviour[categories.Length];
+        var appliers = new ItemApplier[categories.Length];
         for (int p = 0; p < categories.Length; p++)
         {
             var category = categories[p];
             T? applier = null;
-            var page = BuildPage(viewport, category, p, id => { pick(applier!, id); extras()?.Picked(category, id); });
+            var page = BuildPage(viewport, category, p, id => { applier!.Item_Index(id); extras()?.Picked(category, id); });
             applier = page.Root.AddComponent<T>();
-            fill(applier, new ApplierParts(Sprites(category, 0), Sprites(category, 1), Sprites(category, 2),
-                girls[0].Layers[category], girls[1].Layers[category], girls[2].Layers[category],
-                page.Buttons.Select(b => b.Owner).ToArray(), Frame(on: false), Frame(on: true)));
+            (applier.sprites_C1, applier.sprites_C2, applier.sprites_C3) = (Sprites(category, 0), Sprites(category, 1), Sprites(category, 2));
+            (applier.Item_Image_ch1, applier.Item_Image_ch2, applier.Item_Image_ch3) =
+                (girls[0].Layers[category], girls[1].Layers[category], girls[2].Layers[category]);
+            (applier.btns, applier.Selectedoff, applier.Selectedon) = (page.Buttons.Select(b => b.Owner).ToArray(), Frame(on: false), Frame(on: true));
+            setUp?.Invoke(applier);
             built[p] = page;
             roots[p] = page.Root;
             appliers[p] = applier;
@@ -195,7 +207,7 @@ public static partial class StudioScene
     internal static (SceneObject Next, SceneObject Back) BuildArrows(SceneObject canvas, Action next, Action back)
     {
         var n = Ui.IconButton("nextBtn", canvas, "ui/button_round_mint", "ui/arrow_right", NextAt.X, NextAt.Y, size: 104, onClick: next).Owner;
-        var b = Ui.IconButton("backBtn", canvas, "ui/button_round_pink", "ui/arrow_left", BackAt.X, BackAt.Y, size: 104, onClick: back).Owner;
+        var b = Ui.IconButton("backBtn", canvas, "ui/button_round_pink", "ui/arrow_left", BackAt.X, BackAt.Y, size: 96, onClick: back).Owner;
         n.SetActive(false);
         b.SetActive(false);
         return (n, b);

@@ -4,7 +4,7 @@ using Makeover.Game.Audio;
 
 namespace Makeover.Game.Studio;
 
-/// <summary>What the two grids and the two appliers share: markers, page growth, sounds, the slot lookup.</summary>
+/// <summary>What the studios' grids, appliers and extras share: markers, page growth, sounds, the slot lookup, the final move.</summary>
 internal static class StudioSteps
 {
     public static readonly Color Lit = new(1, 1, 1, 1);
@@ -29,6 +29,13 @@ internal static class StudioSteps
     public static void Play(Func<SoundManager, AudioClip?> clip)
     {
         if (SoundManager.instance is { } sm) sm.PlayEffect(clip(sm));
+    }
+
+    /// <summary>A button's click, then through the loading screen to <paramref name="scene"/>.</summary>
+    public static void Go(int scene)
+    {
+        Play(sm => sm.SelectClick);
+        Navigation.Loading.LoadingScene(scene);
     }
 
     public static void StopEffect() => SoundManager.instance?.StopEffect();
@@ -64,69 +71,6 @@ internal static class StudioSteps
             screenShot?.SetActive(true);
             if (nextSceneBtn != null) Tween.LocalMoveX(nextSceneBtn, 368, 1).SetEase(Ease.OutBounce);
         });
-    }
-
-    /// <summary>
-    /// A page advance shared by both grids: the page left is hidden and its marker marked done, the
-    /// next page grows in with sparkles, its marker lights, and the back button shows. Returns the new index.
-    /// </summary>
-    public static int Advance(SceneObject[] pages, SceneObject[] markers, int index, ScrollView? grid, SceneObject? particles, SceneObject? backBtn)
-    {
-        pages[index].SetActive(false);
-        particles?.SetActive(true);
-        if (grid != null) RestartTween(grid.Owner.GetChild(0));
-        var left = markers[index];
-        left.GetChild(0).SetActive(false);
-        left.GetChild(2).SetActive(true);
-        DimMarker(left);
-        index++;
-        var page = pages[index];
-        page.SetActive(true);
-        Grow(page).OnComplete(() =>
-        {
-            StopEffect();
-            particles?.SetActive(false);
-        });
-        Light(markers[index]);
-        markers[index].GetChild(2).SetActive(false);
-        grid?.SetContent(page);
-        backBtn?.SetActive(true);
-        return index;
-    }
-
-    /// <summary>A step back shared by both grids: nothing is marked done on the page left. Returns the new index.</summary>
-    public static int StepBack(SceneObject[] pages, SceneObject[] markers, int index, ScrollView? grid, SceneObject? nextBtn)
-    {
-        nextBtn?.SetActive(true);
-        var left = markers[index];
-        left.GetChild(0).SetActive(false);
-        left.GetChild(2).SetActive(false);
-        DimMarker(left);
-        pages[index].SetActive(false);
-        index--;
-        if (grid != null) RestartTween(grid.Owner.GetChild(0));
-        var page = pages[index];
-        page.SetActive(true);
-        Grow(page);
-        Light(markers[index]);
-        markers[index].GetChild(2).SetActive(false);
-        grid?.SetContent(page);
-        return index;
-    }
-
-    /// <summary>The exit slides: the arrows out to the sides, the panel down, then the final move.</summary>
-    public static void SlideAway(SceneObject? nextBtn, SceneObject? backBtn, SceneObject? panel, SceneObject? toolbar, Action? characterMove)
-    {
-        if (nextBtn != null) Tween.LocalMoveX(nextBtn, 816, 1).OnComplete(() => nextBtn.SetActive(false));
-        if (backBtn != null) Tween.LocalMoveX(backBtn, -816, 1).OnComplete(() => backBtn.SetActive(false));
-        if (panel != null)
-        {
-            Tween.LocalMoveY(panel, -702, 1).OnComplete(() =>
-            {
-                toolbar?.SetActive(false);
-                characterMove?.Invoke();
-            });
-        }
     }
 
     /// <summary>Shows a button's chosen or not-chosen face.</summary>

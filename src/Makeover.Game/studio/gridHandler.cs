@@ -1,7 +1,5 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
-using Makeover.Game.Services;
 
 namespace Makeover.Game.Studio;
 
@@ -9,22 +7,16 @@ namespace Makeover.Game.Studio;
 /// The dress-up grid: pages through the eight categories, marks progress on two marker pages of five,
 /// asks for adverts on pages 3 and 6 and at the end, then slides the panel away for the final move.
 /// </summary>
-public class gridHandler : Behaviour
+public class gridHandler : StudioGrid
 {
-    private const int LastCategory = 7;
-
-    public SceneObject? panel;
-    public ScrollView? mainGrid;
-    public SceneObject[] mainGridContent = [];
-    public int index;
-    public SceneObject? nextBtn;
-    public SceneObject? backBtn;
-    public SceneObject? nextSceneBtn;
-    public SceneObject? uppertoolBar;
     public dressupManager? controller;
-    public SceneObject[] tooltask = [];
-    public SceneObject? particles;
     public Image? blackImage;
+
+    protected override int LastCategory => 7;
+    protected override int[] AdvertPages { get; } = [3, 6];
+    protected override bool TwoMarkerPages => true;
+    protected override bool AdvertBeforeSlides => true;
+    protected override void MoveCharacter() => controller?.characterMove();
 
     protected override void Start()
     {
@@ -36,55 +28,7 @@ public class gridHandler : Behaviour
         }
     }
 
-    public void next()
-    {
-        StudioSteps.Play(sm => sm.Cheer(0));
-        if (index <= LastCategory)
-        {
-            index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
-            if (index is 3 or 6) AdsManager.Instance?.ShowInterstitial(null, false);
-            if (index < 5)
-            {
-                nextBtn?.SetActive(false);
-                return;
-            }
-        }
-        ShowMarkerPage(second: true);
-        if (index <= LastCategory)
-        {
-            nextBtn?.SetActive(false);
-            return;
-        }
-        AdsManager.Instance?.ShowInterstitial(null, false);
-        StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => controller?.characterMove());
-    }
+    public void nextSceneToLoad() => StudioSteps.Go(SceneCatalog.Makeup);
 
-    public void back()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        if (index != 0)
-        {
-            index = StudioSteps.StepBack(mainGridContent, tooltask, index, mainGrid, nextBtn);
-            if (index > 4) return;
-        }
-        ShowMarkerPage(second: false);
-        if (index == 0) backBtn?.SetActive(false);
-    }
-
-    public void nextSceneToLoad()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.Makeup);
-    }
-
-    public void home()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.MainMenu);
-    }
-
-    private void ShowMarkerPage(bool second)
-    {
-        for (int i = 0; i < tooltask.Length; i++) tooltask[i].SetActive(second ? i >= 5 : i < 5);
-    }
+    public void home() => StudioSteps.Go(SceneCatalog.MainMenu);
 }

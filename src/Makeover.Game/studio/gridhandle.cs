@@ -1,7 +1,5 @@
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
-using Makeover.Game.Services;
 
 namespace Makeover.Game.Studio;
 
@@ -9,23 +7,17 @@ namespace Makeover.Game.Studio;
 /// The makeup grid: pages through blush, eyes, eyebrows and lips on one marker page, asks for an
 /// advert on page 2 and at the end, then slides the panel away for the final move and the camera.
 /// </summary>
-public class gridhandle : Behaviour
+public class gridhandle : StudioGrid
 {
-    private const int LastCategory = 3;
-
-    public SceneObject? panel;
-    public ScrollView? mainGrid;
-    public SceneObject[] mainGridContent = [];
-    public int index;
-    public SceneObject? nextBtn;
-    public SceneObject? backBtn;
-    public SceneObject? nextSceneBtn;
-    public SceneObject? uppertoolBar;
     public makeupManager? controller;
     public manager? control;
-    public SceneObject[] tooltask = [];
-    public SceneObject? particles;
     public SceneObject? screenShot;
+
+    protected override int LastCategory => 3;
+    protected override int[] AdvertPages { get; } = [2];
+    protected override bool TwoMarkerPages => false;
+    protected override bool AdvertBeforeSlides => false;
+    protected override void MoveCharacter() => control?.characterMove();
 
     protected override void Start()
     {
@@ -64,42 +56,14 @@ public class gridhandle : Behaviour
         // The pages' appliers have not started yet; the final look knows the girls. Its zoom into the face is not wanted.
         foreach (var girl in controller?.characters ?? [])
             if (girl != null) Tween.Kill(girl);
-        StudioSteps.MoveIntoPlace(controller?.characters ?? [], nextSceneBtn, screenShot);
-    }
-
-    public void next()
-    {
-        StudioSteps.Play(sm => sm.Cheer(0));
-        if (index <= LastCategory)
-        {
-            index = StudioSteps.Advance(mainGridContent, tooltask, index, mainGrid, particles, backBtn);
-            if (index == 2) AdsManager.Instance?.ShowInterstitial(null, false);
-            if (index < 4)
-            {
-                nextBtn?.SetActive(false);
-                return;
-            }
-        }
-        StudioSteps.SlideAway(nextBtn, backBtn, panel, uppertoolBar, () => control?.characterMove());
-        AdsManager.Instance?.ShowInterstitial(null, false);
-    }
-
-    public void back()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        if (index == 0)
-        {
-            backBtn?.SetActive(false);
-            return;
-        }
-        index = StudioSteps.StepBack(mainGridContent, tooltask, index, mainGrid, nextBtn);
+        // The photo's pose, as the last page's move gives it.
+        StudioSteps.MoveIntoPlace(controller?.characters ?? [], nextSceneBtn, screenShot, scale: manager.FinalScale, y: manager.FinalY);
     }
 
     public void nextSceneToLoad()
     {
-        StudioSteps.Play(sm => sm.SelectClick);
         // The next makeover of the same girl starts fresh too: no colours, makeup, backdrop or stickers of this one.
         GameManager.Instance.NewMakeover();
-        Loading.LoadingScene(SceneCatalog.Spa);
+        StudioSteps.Go(SceneCatalog.Spa);
     }
 }

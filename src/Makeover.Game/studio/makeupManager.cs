@@ -1,12 +1,11 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Core;
-using Makeover.Game.Navigation;
 
 namespace Makeover.Game.Studio;
 
 /// <summary>
-/// The finished look: dresses the selected girl from the eight dress-up choices, then grows her and
+/// The finished look: dresses the selected girl in the look's eight dress-up choices, then grows her and
 /// brings her down for the makeup. One copy per girl, each with that girl's layers.
 /// </summary>
 public class makeupManager : Behaviour
@@ -35,17 +34,17 @@ public class makeupManager : Behaviour
         int k = gm.SelectedCharater;
         if (k < 0 || k >= characters.Length || characters[k] is not { } girl) return;
         girl.SetActive(true);
-        Show(dress, dresses, gm.dress);
-        Show(earing, earings, gm.earing);
-        Show(hair, hairs, gm.hair);
-        Show(hat, hats, gm.hat);
-        Show(necklace, necklacess, gm.necklace);
-        Show(pant, pants, gm.pant);
-        Show(shoes, shoeses, gm.shoes);
-        Show(socks, sockes, gm.socks);
+        foreach (var (category, layer, sprites) in Layers()) Show(layer, sprites, gm.look[category]);
         Tween.Scale(girl, new Vector3(1.2f, 1.2f, 1.2f), 1).SetDelay(1);
         Tween.LocalMoveY(girl, -129, 1).SetDelay(1);
     }
+
+    /// <summary>Each dress-up category with this girl's layer and pictures.</summary>
+    private (Category Category, Image? Layer, Sprite[] Sprites)[] Layers() =>
+    [
+        (Category.Dress, dress, dresses), (Category.Earing, earing, earings), (Category.Hair, hair, hairs), (Category.Hat, hat, hats),
+        (Category.Necklace, necklace, necklacess), (Category.Pant, pant, pants), (Category.Shoes, shoes, shoeses), (Category.Socks, socks, sockes),
+    ];
 
     // A choice outside the list (a shorter list for one girl) leaves the layer as the scene drew it.
     private static void Show(Image? layer, Sprite[] sprites, int id)
@@ -53,15 +52,7 @@ public class makeupManager : Behaviour
         if (layer != null && id >= 0 && id < sprites.Length) layer.Sprite = sprites[id];
     }
 
-    public void home()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.MainMenu);
-    }
+    public void home() => StudioSteps.Go(SceneCatalog.MainMenu);
 
-    public void load_selection_scene()
-    {
-        StudioSteps.Play(sm => sm.SelectClick);
-        Loading.LoadingScene(SceneCatalog.Selection);
-    }
+    public void load_selection_scene() => StudioSteps.Go(SceneCatalog.Selection);
 }

@@ -25,7 +25,8 @@ public sealed class TextFitTests
     {
         "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
         "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
-        "selection", "spa", "spa settings", "spa go home", "dressup", "makeup", "makeup go home", "loading", "loading advert",
+        "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "makeup", "makeup next page", "makeup go home",
+        "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
     };
 
@@ -213,6 +214,15 @@ public sealed class TextFitTests
                 g.Ads.ShowInterstitial();
                 break;
             case "video": g.Ads.ShowRewardedVideo(); break;
+            case "next page":
+                // From the second page on, the back arrow shows beside the next one.
+                g.Advance(1.5);
+                g.Tap("Item1");
+                g.Advance(0.6);
+                g.Tap("nextBtn");
+                g.Advance(1.5);
+                Assert.True(g.Find("backBtn").ActiveInHierarchy);
+                break;
             case "go home":
                 g.KeyUp(Key.Escape);
                 g.Step();

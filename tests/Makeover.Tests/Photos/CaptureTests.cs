@@ -173,6 +173,26 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void Each_photo_keeps_its_look_under_the_name_its_file_really_got()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        g.Host.Clock.Now = At;
+        var store = g.Runtime.PreferenceStore;
+        g.Tap("screenShot");
+        g.Step(5);
+        var first = store.GetString(PrefKeys.Look(PhotoAlbum.Prefix + "2024-03-05_14-07-09.png"));
+        Assert.NotEmpty(first);
+        GameManager.Instance.lips = 2;
+        g.Tap("screenShot");
+        g.Step(5);
+
+        var second = store.GetString(PrefKeys.Look(PhotoAlbum.Prefix + "2024-03-05_14-07-09_02.png"));
+        Assert.Equal(GameManager.Instance.look.ToJson(), second);
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, store.GetString(PrefKeys.Look(PhotoAlbum.Prefix + "2024-03-05_14-07-09.png")));
+    }
+
+    [Fact]
     public void An_unwritable_pictures_folder_shows_the_sad_camera_instead_of_the_flash_saves_nothing_and_the_game_goes_on()
     {
         using var g = MakeupSession.AtTheCamera(store => store.SetString(PrefKeys.OldPath, "/earlier/Makeover_old.png"));

@@ -41,15 +41,21 @@ public sealed class GalleryPickTests
         Assert.Equal((shownW, shownH), ((int)picture.Sprite!.Width, (int)picture.Sprite.Height));
     }
 
-    [Fact]
-    public void The_bin_takes_the_picked_picture_out_of_the_next_photo()
+    /// <summary>Picks a plain mint picture through the gallery button; the picture's centre in frame pixels.</summary>
+    private static System.Numerics.Vector2 PickMint(GameFixture g)
     {
-        using var g = MakeupSession.AtTheCamera();
         var path = Path.Combine(g.Host.PicturesDirectory, "mint.png");
         PhotoFiles.WritePng(path, 800, 450, 30, 160, 90);
         g.Host.Gallery.Chooser = new Answer(path);
         g.Tap("galleryBtn");
-        var at = g.CentreOf(g.Find("PickedPicture"));
+        return g.CentreOf(g.Find("PickedPicture"));
+    }
+
+    [Fact]
+    public void The_bin_takes_the_picked_picture_out_of_the_next_photo()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var at = PickMint(g);
         Assert.True(IsMint(Photo(g, at, 0)), "the picked picture is not in the photo");
 
         g.Tap("PickedBin");
@@ -57,6 +63,17 @@ public sealed class GalleryPickTests
         Assert.Null(g.Host.Find("PickedBin"));
         Assert.Null(GameManager.Instance.pickedPicture);
         Assert.False(IsMint(Photo(g, at, 1)), "the binned picture is still in the photo");
+    }
+
+    [Fact]
+    public void A_sticker_put_on_the_picked_picture_stays_in_front_of_it_in_the_photo()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var at = PickMint(g);
+        PhotoSceneTests.DragSticker(g, PhotoSceneTests.Centre(g, "TraySticker0"), at);
+        g.Step();
+        Assert.Equal(at.X, g.CentreOf(g.Find("Sticker0")).X, 1);
+        Assert.False(IsMint(Photo(g, at, 0)), "the sticker is hidden behind the picked picture");
     }
 
     [Fact]

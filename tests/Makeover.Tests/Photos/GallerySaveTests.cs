@@ -70,6 +70,20 @@ public sealed class GallerySaveTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(Album), f => f.EndsWith(".part", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_caller_is_handed_the_path_the_picture_really_got_the_same_as_OldPath()
+    {
+        using var host = new HeadlessHost(null, Pictures);
+        var name = PhotoAlbum.Prefix + "2024-03-05_14-07-09.png";
+        var handed = new List<string>();
+        host.Gallery.SaveImageToGallery(Noise(8), PhotoAlbum.Name, name, handed.Add);
+        host.Gallery.SaveImageToGallery(Noise(8), PhotoAlbum.Name, name, handed.Add);
+
+        Assert.Equal([Path.Combine(Album, name), Path.Combine(Album, PhotoAlbum.Prefix + "2024-03-05_14-07-09_02.png")], handed);
+        Assert.Equal(handed[^1], host.Runtime.PreferenceStore.GetString(PrefKeys.OldPath));
+        Assert.All(handed, p => Assert.True(File.Exists(p), "no " + p));
+    }
+
     [Theory]
     [InlineData("full")]
     [InlineData("read-only")]

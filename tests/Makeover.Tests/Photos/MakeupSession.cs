@@ -15,17 +15,24 @@ public static class MakeupSession
 
     public static void FinishMakeup(GameFixture g)
     {
-        g.Advance(1.5);
-        for (int page = 0; page < 4; page++)
-        {
-            var item = g.Host.Runtime.Scenes.FindActive("page" + page)!.Children.First(c => c.Name.StartsWith("Item", StringComparison.Ordinal));
-            g.Host.Tap(item);
-            g.WaitUntil(() => g.Host.Find("nextBtn") is { ActiveInHierarchy: true }, 5, "the next arrow of page " + page);
-            g.Advance(1.2);
-            g.Tap("nextBtn");
-            g.Advance(1.5);
-        }
-        g.WaitUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 10, "the camera button");
+        ThroughPages(g.Host, 4);
+        Assert.True(g.Host.RunUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 10), "the camera button");
         g.Advance(2);
+    }
+
+    /// <summary>A studio's pages one by one: the first item of each, then the next arrow, after a pause on each page.</summary>
+    public static void ThroughPages(Makeover.Desktop.Hosting.HeadlessHost host, int pages, double pause = 0)
+    {
+        host.Advance(1.5);
+        for (int page = 0; page < pages; page++)
+        {
+            host.Advance(pause);
+            var item = host.Runtime.Scenes.FindActive("page" + page)!.Children.First(c => c.Name.StartsWith("Item", StringComparison.Ordinal));
+            host.Tap(item);
+            Assert.True(host.RunUntil(() => host.Find("nextBtn") is { ActiveInHierarchy: true }, 5), "the next arrow of page " + page);
+            host.Advance(1.2);
+            host.Tap(host.FindRequired("nextBtn"));
+            host.Advance(1.5);
+        }
     }
 }

@@ -61,6 +61,8 @@ public sealed class WearAgainTests
         g.Host.Drag(g.CentreOf(g.Find("TraySticker7")), PhotoSceneTests.DropAt, steps: 12);
         g.Host.Drag(g.CentreOf(g.Find("TraySticker2")), new Vector2(300, 500), steps: 12);
         var kept = KeptLook.Of(GameManager.Instance).ToJson();
+        var pose = g.Find("character" + (girl + 1));
+        var (posedAt, posedScale) = (pose.LocalPosition, pose.LocalScale);
         g.Tap("screenShot");
         g.Step(4);
 
@@ -103,7 +105,10 @@ public sealed class WearAgainTests
         Assert.Equal(grid.mainGridContent.Length - 1, grid.index);
         Assert.Null(g.Host.Find("nextBtn"));
         Assert.False(GameManager.Instance.openAtCamera);
-        Assert.Equal(42, me.LocalPosition.Y, 1);
+        // Framed as when the photo was taken.
+        Assert.Equal(posedAt.X, me.LocalPosition.X, 1);
+        Assert.Equal(posedAt.Y, me.LocalPosition.Y, 1);
+        Assert.Equal(posedScale.X, me.LocalScale.X, 3);
     }
 
     public static TheoryData<string?> Damaged()

@@ -138,6 +138,49 @@ public sealed class SpaPlaythroughTests
         Assert.Equal(shown, s.Closer.CardsSeen.Distinct().Count()); // a different card each time
     }
 
+    [Fact]
+    public void A_new_family_from_the_first_run_profile_to_the_photo_over_ten_minutes_meets_at_most_one_card()
+    {
+        // A slower child: a pause before every step, so the pass takes over ten minutes on the game's real clock.
+        const double Pause = 24;
+        using var s = new SpaSession(2, throughMenu: true, firstRun: true, pause: Pause);
+        var m = s.Manager;
+        var host = s.Host;
+        foreach (var step in new Action[]
+        {
+            () => Pimples(s, m), () => s.Press(m.tweezerBtn), () => Cream(s, m), () => s.Press(m.tubeBtn), () => Soap(s, m),
+            () => s.Press(m.soapBtn), () => Brushing(s, m), () => s.Press(m.brushBtn), () => Shower(s, m), () => s.Press(m.ShowerBtn),
+            () => BlackMaskAndMushrooms(s, m), () => Bugs(s, m), () => s.Press(m.sprayBtn), () => SpiderWeb(s, m), () => Haircut(s, m),
+            () => s.Press(m.scissorBtn), () => Garments(s, m),
+        })
+        {
+            step();
+            s.Advance(Pause);
+        }
+        s.Press(m.finalBtn);
+        s.WaitUntil(() => host.ActiveBuildIndex == SceneCatalog.DressUp, 20, "the dress-up studio");
+        Makeover.Tests.Photos.MakeupSession.ThroughPages(host, 8, Pause);
+        s.WaitUntil(() => host.Find("nextSceneBtn") is { ActiveInHierarchy: true }, 10, "the way to the makeup");
+        s.Advance(1.5);
+        host.Tap(host.FindRequired("nextSceneBtn"));
+        s.WaitUntil(() => host.ActiveBuildIndex == SceneCatalog.Makeup, 20, "the makeup studio");
+        Makeover.Tests.Photos.MakeupSession.ThroughPages(host, 4, Pause);
+        s.WaitUntil(() => host.Find("screenShot") is { ActiveInHierarchy: true }, 10, "the camera");
+        s.Advance(Pause);
+        host.Tap(host.FindRequired("screenShot"));
+        s.Advance(2);
+
+        // The game's real clock runs from its start, the splash before the profile.
+        double minutes = Time.RealElapsed / 60;
+        Assert.True(minutes >= 10, $"the pass took {minutes:0.0} min");
+        Assert.Single(Directory.GetFiles(host.AlbumDirectory, "*.png"));
+        // No card before the makeover began; every request the scenes make is still made and logged.
+        Assert.Equal(0, s.CardsBeforeTheGirl);
+        Assert.True(s.CountLog("Inter") >= 12, s.CountLog("Inter") + " requests");
+        Assert.InRange(host.Ads.InterstitialsShown, 0, 1);
+        Assert.Equal(0, host.Ads.RewardedShown);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -415,10 +458,16 @@ public sealed class SpaPlaythroughTests
     {
         s.WaitUntil(() => Lit(m.tool6task), 3, "marker 6");
         Assert.True(Armed(m.Dust));
+        // A ring on her face shows where the mask goes, until it is on.
+        var ring = s.Host.FindRequired("MaskRing").GetChild(0);
+        s.Step();
+        Assert.True(ring.ActiveSelf);
         var mask = m.Dust.GetChild(0);
         s.DragOnto(m.BlackMask, m.Dust);
         Assert.False(m.BlackMask.ActiveSelf);
         Assert.False(Armed(m.Dust));
+        s.Step();
+        Assert.False(ring.ActiveSelf);
         // The mask lays itself on over 2 s; the dirt goes once the mask tool has left, and the overlay fades in the 4 s wait.
         s.WaitUntil(() => mask.LocalScale == Vector3.One, 2.2, "the mask laid on");
         s.WaitUntil(() => m.timer.ActiveSelf, 1.2, "the wait timer");

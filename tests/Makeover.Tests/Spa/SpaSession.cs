@@ -19,19 +19,39 @@ public sealed class SpaSession : IDisposable
     /// Starts as a family does: the splash, the menu's Play, the selection, with the demo network's
     /// adverts getting ready by themselves and a child closing each card once it may.
     /// </param>
-    public SpaSession(int character, bool throughMenu)
+    /// <param name="firstRun">
+    /// A new family: the grown-up answers the consent, the child saves the first-run profile's three pages
+    /// as they come and closes the daily gift that follows, each after a pause of <paramref name="pause"/> seconds.
+    /// </param>
+    public SpaSession(int character, bool throughMenu, bool firstRun = false, double pause = 0)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
         Host.Ads.AutoReady = true;
         // A family that has filled in its profile: the first-run panel stays closed.
-        Host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);
+        if (!firstRun) Host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);
         Host.Start();
         var closer = new SceneObject("TestAdCloser");
         closer.DontDestroyOnLoad();
         Closer = closer.AddComponent<AdCloser>();
         WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.MainMenu, 10, "the menu");
-        Host.FindRequired("ConsentCanvas").SetActive(false);
+        if (firstRun)
+        {
+            Host.Tap(Host.FindRequired("Yes"));
+            Host.Step();
+            for (int page = 0; page < 3; page++)
+            {
+                Advance(pause);
+                Host.Tap(Host.FindRequired("Save"));
+                Host.Step();
+            }
+            WaitUntil(() => Host.Find("RewardedPopup") is { ActiveInHierarchy: true }, 3, "the daily gift");
+            Advance(pause);
+            Host.KeyUp(Key.Escape);
+            WaitUntil(() => Host.Find("RewardedPopup") is not { ActiveInHierarchy: true }, 3, "the daily gift closed");
+        }
+        else Host.FindRequired("ConsentCanvas").SetActive(false);
         Host.Step();
+        Advance(pause);
         Host.Tap(Host.FindRequired("PlayBtn"));
         WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.Selection, 30, "the selection");
         Host.Step(); Host.Step();
@@ -41,6 +61,7 @@ public sealed class SpaSession : IDisposable
             Host.Tap(Host.FindRequired("Next"));
             Advance(0.7);
         }
+        CardsBeforeTheGirl = Host.Ads.InterstitialsShown;
         Host.Tap(Host.CentreOf(figure.GetChild(0).FindChild("Body")!));
         WaitUntil(() => Host.ActiveBuildIndex == SceneCatalog.Spa, 60, "the spa");
         StartedAt = Time.Elapsed + HeadlessHost.FrameSeconds;
@@ -49,6 +70,9 @@ public sealed class SpaSession : IDisposable
         Manager = SceneLoader.FindObjectOfType<spaManager5>() ?? throw new InvalidOperationException("no spa controller");
         _ = throughMenu;
     }
+
+    /// <summary>Interstitial cards shown before the girl was picked, through the menu.</summary>
+    public int CardsBeforeTheGirl { get; }
 
     /// <summary>The child who closes the advert cards (only when the session came through the menu).</summary>
     public AdCloser? Closer { get; }
