@@ -13,7 +13,7 @@ namespace Makeover.Bench;
 /// and the worst frame of each scene load (the frame's work, not its wait). The raw program copies the
 /// texture count and pixels of each clean scene as the game draws it for a returning player.
 /// A failed run is counted and reported; the pairs that worked still make the table.
-/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [pairs] [--game path] [--raw path]</c>
+/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [pairs] [--game path] [--raw path] [--logs folder]</c>
 /// (both programs are built with the bench; the game published with
 /// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
 /// started when there is no DISPLAY).
@@ -24,6 +24,9 @@ internal static partial class ProgramCompare
     private const string IdleSeconds = "12";
     private const int FewestPairs = 5;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(3);
+    // --logs: every run's output kept there, to read where a figure came from.
+    private static string? _logs;
+    private static int _runs;
 
     public static int Run(string[] args)
     {
@@ -32,6 +35,7 @@ internal static partial class ProgramCompare
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--game" && i + 1 < args.Length) game = args[++i];
+            else if (args[i] == "--logs" && i + 1 < args.Length) _logs = Directory.CreateDirectory(args[++i]).FullName;
             else if (args[i] == "--raw" && i + 1 < args.Length) raw = args[++i];
             else if (int.TryParse(args[i], out var n) && n > 0) pairs = n;
         }
@@ -254,6 +258,7 @@ internal static partial class ProgramCompare
             throw new TimeoutException($"{Path.GetFileName(program)} did not finish in {RunTimeout.TotalMinutes:F0} min");
         }
         var log = err.Result + output.Result;
+        if (_logs != null) File.WriteAllText(Path.Combine(_logs, $"{++_runs:D3}-{Path.GetFileName(program)}.log"), string.Join("\n", env.Select(p => $"{p.Key}={p.Value}")) + "\n" + log);
         if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}: {log.Split('\n').LastOrDefault(l => l.Length > 0)}");
         return log;
     }

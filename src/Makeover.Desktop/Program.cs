@@ -6,6 +6,12 @@ internal static class Program
 {
     private static int Main()
     {
+        // Publishing runs the program once to make the first scenes' rasters it ships with.
+        if (Environment.GetEnvironmentVariable(Assets.ShippedRasters.Variable) is { Length: > 0 } ship)
+        {
+            Console.WriteLine($"{Assets.ShippedRasters.Make(ship)} rasters shipped in {ship}");
+            return 0;
+        }
         RuntimeDiagnostics.SwitchOff();
         using var log = new FileLog(FileLog.DefaultPath());
         try

@@ -36,6 +36,12 @@ public sealed class RasterCache
 
     public string Directory { get; }
 
+    /// <summary>
+    /// Rasters that came with the program (made when it was published, see <see cref="ShippedRasters"/>):
+    /// read before the user's cache, never written to or trimmed; null when the program has none.
+    /// </summary>
+    public string? Shipped { get; init; }
+
     /// <summary><c>$XDG_CACHE_HOME/bubble-bloom/rasters</c>, XDG_CACHE_HOME defaulting to ~/.cache.</summary>
     public static string DefaultDirectory()
     {
@@ -49,7 +55,18 @@ public sealed class RasterCache
     public RgbaRaster? TryRead(string key, int width, int height, bool premultiplied)
     {
         var path = PathOf(key, width, height, premultiplied);
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null) return null;
+        // A shipped file is named like a cached one, so edited art never matches it either.
+        if (Shipped != null && Read(Path.Combine(Shipped, Path.GetFileName(path)), width, height, premultiplied) is { } shipped) return shipped;
+        if (!File.Exists(path)) return null;
+        var raster = Read(path, width, height, premultiplied);
+        if (raster == null) TryDelete(path);
+        return raster;
+    }
+
+    private static RgbaRaster? Read(string path, int width, int height, bool premultiplied)
+    {
+        if (!File.Exists(path)) return null;
         try
         {
             using var file = File.OpenRead(path);
@@ -71,7 +88,6 @@ public sealed class RasterCache
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
         {
-            TryDelete(path);
             return null;
         }
     }

@@ -30,6 +30,7 @@ internal sealed class DesktopHost(FileLog log)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
         DisplayLoss.Install();
         ShaderCache.Prepare(log.Info);
+        SoftwareGl.Prepare(log.Debug);
         var early = StartupWork.Begin(log);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
@@ -51,6 +52,7 @@ internal sealed class DesktopHost(FileLog log)
         // The device opens after the first frame is up; sounds asked for before then wait for it.
         var audio = new DeferredAudioBackend();
         var store = early.Store.GetAwaiter().GetResult();
+        log.Debug("start-up: store open");
         var runtime = new GameRuntime(store, audio, log.Write);
         // Made once the first scene is built: its font waits for the atlas the workers are making.
         RaylibRenderer? renderer = null;
@@ -59,6 +61,7 @@ internal sealed class DesktopHost(FileLog log)
         {
             var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
             GameEntry.Register(runtime, context);
+            log.Debug("start-up: game registered");
             _buttons = X11PointerButtons.TryStart(log.Info);
             var input = new RaylibInput(runtime.InputQueue, runtime.SetPaused, _buttons);
             var capture = TestCaptureHook.FromEnvironment(log);

@@ -37,13 +37,16 @@ internal sealed class StartupWork
     {
         var store = Task.Run(() => new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error));
         // Textures hold the pixels; re-uploads and later runs read rasters from disk.
-        var rasters = new RasterCache(RasterCache.DefaultDirectory(), log.Info);
-        bool firstRun = !Directory.Exists(rasters.Directory);
+        var shipped = ShippedRasters.Folder();
+        var rasters = new RasterCache(RasterCache.DefaultDirectory(), log.Info) { Shipped = shipped };
+        // With the first scenes' rasters shipped, a first start parses no SVG either.
+        bool firstRun = !Directory.Exists(rasters.Directory) && shipped == null;
         SvgRasterizer.Disk = rasters;
         SvgRasterizer.MemoryBudgetBytes = 0;
         _ = Task.Run(rasters.Trim);
         var textures = new RaylibTextures();
-        var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, "scenes.txt"));
+        var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, ShippedRasters.ManifestName),
+            shipped == null ? null : Path.Combine(shipped, ShippedRasters.ManifestName));
         return new StartupWork(log, firstRun, store, rasters, textures, prefetch);
     }
 

@@ -7,6 +7,11 @@ namespace Makeover.Desktop.Rendering;
 /// What changed on screen since the frame before, in frame pixels: the software GL pays for every pixel
 /// it fills, and an idle scene only bobs a few decorations, so only the box round what moved is drawn
 /// again. Items are compared one to one in draw order; a different count or background repaints it all.
+/// An item whose corners drifted less than <see cref="Drift"/> since it was last drawn (the menu's logo
+/// bobs half a pixel a frame at its fastest, the play button's pulse less) keeps its drawn place: it is
+/// drawn again, where it is, once it has moved a pixel, which halves an idle menu's redraws; a box drawn
+/// meanwhile for another item shows it where it was drawn (<see cref="Drawn"/>), so no seam opens
+/// between the old and the new place.
 /// </summary>
 internal sealed class FrameDamage
 {
@@ -14,6 +19,9 @@ internal sealed class FrameDamage
     private const float Margin = 2;
 
     private static readonly RectF Frame = new(0, 0, Camera.FrameWidth, Camera.FrameHeight);
+
+    /// <summary>Frame pixels an item's corners may drift before it is drawn again: a step of one pixel at rest is not seen.</summary>
+    public const float Drift = 1f;
 
     private Snapshot[] _last = [];
     private int _lastCount = -1;
@@ -42,8 +50,9 @@ internal sealed class FrameDamage
         for (int i = 0; i < items.Count; i++)
         {
             var now = new Snapshot(items[i], toFrame);
-            if (!full && !now.Same(_last[i]))
+            if (!full)
             {
+                if (now.Near(_last[i])) continue;
                 Add(now.Bounds());
                 Add(_last[i].Bounds());
             }
@@ -115,19 +124,32 @@ internal sealed class FrameDamage
     /// <summary>The frame-pixel box an item can touch.</summary>
     public static RectF Bounds(in DrawItem item, in Matrix3x2 toFrame) => new Snapshot(item, toFrame).Bounds();
 
+    /// <summary>Where item <paramref name="index"/> of the last <see cref="Update"/> is drawn (local to frame pixels) and the box it touches there.</summary>
+    public (Matrix3x2 ToFrame, RectF Bounds) Drawn(int index) => (_last[index].ToFrame, _last[index].Bounds());
+
     private readonly struct Snapshot(in DrawItem item, in Matrix3x2 toFrame)
     {
         private readonly DrawItem _item = item;
         private readonly Matrix3x2 _m = item.Transform * toFrame;
 
-        public bool Same(in Snapshot o)
+        public Matrix3x2 ToFrame => _m;
+
+        /// <summary>The same item, drawn within <see cref="Drift"/> of a pixel of where <paramref name="o"/> was.</summary>
+        public bool Near(in Snapshot o)
         {
             var a = _item;
             var b = o._item;
-            return a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && _m == o._m && a.Rect == b.Rect && a.Color == b.Color
+            if (!(a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.Rect == b.Rect && a.Color == b.Color
                 && a.Fill == b.Fill && a.FillAmount.Equals(b.FillAmount) && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
-                && a.FontSize.Equals(b.FontSize) && a.Align == b.Align && a.Wrap == b.Wrap && a.Clip == b.Clip;
+                && a.FontSize.Equals(b.FontSize) && a.Align == b.Align && a.Wrap == b.Wrap && a.Clip == b.Clip)) return false;
+            if (_m == o._m) return true;
+            var r = a.Rect;
+            return Close(new Vector2(r.X, r.Y), o._m) && Close(new Vector2(r.Right, r.Y), o._m)
+                && Close(new Vector2(r.X, r.Top), o._m) && Close(new Vector2(r.Right, r.Top), o._m);
         }
+
+        private bool Close(Vector2 corner, in Matrix3x2 other) =>
+            Vector2.DistanceSquared(Vector2.Transform(corner, _m), Vector2.Transform(corner, other)) < Drift * Drift;
 
         public RectF Bounds()
         {

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly FrameDamage _damage = new();
     private RectF _clip;
     private RectF _region;
+    private bool _asDrawn;
     private Letterbox _shownBox;
     private IReadOnlyList<RectF> _lastRegions = [];
     private bool _partial;
@@ -63,12 +64,15 @@ internal sealed class RaylibRenderer : IDisposable
         _changedInARow = regions.Count == 0 ? 0 : _changedInARow + 1;
         if (regions.Count == 0) return false;
         Raylib.BeginTextureMode(_target);
+        // Items are drawn where they were last drawn: one that drifted less than a pixel stays put.
+        _asDrawn = true;
         foreach (var region in regions)
         {
             _region = region.Width >= Camera.FrameWidth && region.Height >= Camera.FrameHeight ? default : region;
             Redrawn += (long)(region.Width * region.Height);
             DrawItems(list);
         }
+        _asDrawn = false;
         Raylib.EndTextureMode();
         FramesDrawn++;
         _region = default;
@@ -148,8 +152,8 @@ internal sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var m = item.Transform * toFrame;
-            if (!_region.IsEmpty && FrameDamage.Bounds(item, toFrame).Intersect(_region).IsEmpty)
+            var (m, bounds) = _asDrawn ? _damage.Drawn(i) : (item.Transform * toFrame, default);
+            if (!_region.IsEmpty && (_asDrawn ? bounds : FrameDamage.Bounds(item, toFrame)).Intersect(_region).IsEmpty)
             {
                 // Outside the box: not drawn, but its texture counts as used this frame.
                 if (item.Kind == DrawKind.Sprite && item.Sprite is { } untouched && !item.Rect.IsEmpty) _textures.For(untouched, m, item.Rect);

@@ -92,13 +92,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     public void Prefetch(IReadOnlyList<DrawItem> items, in Matrix3x2 worldToFrame)
     {
         var wanted = new HashSet<(string Key, int X, int Y)>();
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (item.Kind != DrawKind.Sprite || item.Sprite is not { Pixels: null } sprite || sprite.Width <= 0 || sprite.Height <= 0 || item.Rect.IsEmpty) continue;
-            var (bx, by) = TextureBucket.For(item.Transform * worldToFrame, item.Rect, sprite.Width, sprite.Height);
-            wanted.Add((sprite.Key, bx, by));
-        }
+        TextureBucket.Wanted(items, worldToFrame, wanted);
         _background.Wait();
         wanted.RemoveWhere(w => _art.ContainsKey(w) || _ready.ContainsKey(w));
         if (wanted.Count < 2) return;

@@ -18,7 +18,7 @@ internal sealed class ScenePrefetch
     /// <summary>Uploads of rasters made ahead, per frame.</summary>
     private const double UploadBudgetMs = 4;
     private const int MaxRemembered = 1500;
-    private const string StartMark = "@start";
+    internal const string StartMark = "@start";
 
     private readonly RaylibTextures _textures;
     private readonly string? _manifestPath;
@@ -35,11 +35,13 @@ internal sealed class ScenePrefetch
     private bool _fresh;
     private bool _tidy;
 
-    public ScenePrefetch(RaylibTextures textures, string? manifestPath)
+    /// <param name="shippedManifest">What the program came with (<see cref="ShippedRasters"/>), read when this user has no list yet.</param>
+    public ScenePrefetch(RaylibTextures textures, string? manifestPath, string? shippedManifest = null)
     {
         _textures = textures;
         _manifestPath = manifestPath;
         if (manifestPath != null) Read(manifestPath);
+        if (_drawn.Count == 0 && shippedManifest != null) Read(shippedManifest);
     }
 
     /// <summary>Starts reading the rasters of the scene the last run started with, before there is a window.</summary>

@@ -36,6 +36,18 @@ internal static class TextureBucket
         return (For(sx, nativeWidth), For(sy, nativeHeight));
     }
 
+    /// <summary>Adds the art (key and steps) of every sprite of a draw list that is rasterised from SVG.</summary>
+    public static void Wanted(IReadOnlyList<DrawItem> items, in Matrix3x2 worldToFrame, ISet<(string Key, int X, int Y)> into)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite is not { Pixels: null } sprite || sprite.Width <= 0 || sprite.Height <= 0 || item.Rect.IsEmpty) continue;
+            var (bx, by) = For(item.Transform * worldToFrame, item.Rect, sprite.Width, sprite.Height);
+            into.Add((sprite.Key, bx, by));
+        }
+    }
+
     /// <summary>How many frame pixels one native pixel of the sprite covers, across and up.</summary>
     public static (float X, float Y) DrawnScale(in Matrix3x2 localToFrame, RectF rect, float nativeWidth, float nativeHeight)
     {

@@ -61,6 +61,56 @@ public sealed class FrameDamageTests
         Assert.All(regions, r => Assert.True(r.X >= 400, "the still item is left alone"));
     }
 
+    /// <summary>An item at (500, 300) moved by the given steps, one a frame: the frames that draw it again.</summary>
+    [Theory]
+    [InlineData(new[] { 0.3f, 0.3f, 0.3f, 0.3f, 0.3f }, new[] { 3 })]
+    [InlineData(new[] { 0.9f, 0.9f }, new[] { 1 })]
+    [InlineData(new[] { 1.2f, 0.1f, 1.2f }, new[] { 0, 2 })]
+    [InlineData(new[] { -0.6f, 0.6f, 0.6f }, new int[0])]
+    public void A_drift_under_a_pixel_keeps_its_drawn_place_until_it_adds_up(float[] steps, int[] redrawn)
+    {
+        var damage = new FrameDamage();
+        damage.Update(Frame((10, 10), (500, 300)));
+        float x = 500;
+        var drew = new List<int>();
+        for (int i = 0; i < steps.Length; i++)
+        {
+            x += steps[i];
+            var regions = damage.Update(Frame((10, 10), (x, 300)));
+            var (drawnAt, _) = damage.Drawn(1);
+            if (regions.Count > 0)
+            {
+                drew.Add(i);
+                // Drawn again where it is now, and the box covers where it was drawn before.
+                Assert.Equal(x, drawnAt.M31, 3);
+                Assert.True(Covers(regions, new RectF(x, 300, 100, 100)));
+            }
+            // Never more than the drift away from where it really is.
+            Assert.InRange(Math.Abs(drawnAt.M31 - x), 0, FrameDamage.Drift);
+        }
+        Assert.Equal(redrawn, drew.ToArray());
+    }
+
+    [Fact]
+    public void A_slow_pulse_of_size_counts_at_the_corners_and_a_fade_is_never_held_back()
+    {
+        var damage = new FrameDamage();
+        var list = Frame((500, 300));
+        damage.Update(list);
+        var item = list.Items[0];
+
+        // Larger about its centre: 0.5% moves a corner 0.35 px, 1.2% 0.85 px, 2% 1.4 px.
+        foreach (var (scale, redraw) in new[] { (1.005f, false), (1.012f, false), (1.02f, true) })
+        {
+            var grown = new DrawList { Background = list.Background };
+            grown.Add(item with { Transform = Matrix3x2.CreateScale(scale, new Vector2(50, 50)) * item.Transform });
+            Assert.Equal(redraw, damage.Update(grown).Count > 0);
+        }
+        var faded = new DrawList { Background = list.Background };
+        faded.Add(item with { Transform = Matrix3x2.CreateScale(1.02f, new Vector2(50, 50)) * item.Transform, Color = new Color(1, 1, 1, 0.99f) });
+        Assert.NotEmpty(damage.Update(faded));
+    }
+
     [Fact]
     public void Changes_far_apart_stay_separate_boxes_and_many_are_merged_down_to_a_few_that_still_cover_them()
     {

@@ -106,5 +106,29 @@ public sealed class RasterCacheTests : IDisposable
         Assert.InRange(lines.Count, 1, 2);
     }
 
+    [Fact]
+    public void A_shipped_raster_is_read_before_the_users_own_and_is_never_removed_or_written()
+    {
+        var key = Key("dot", "<svg width=\"3\" height=\"2\"/>");
+        // Made as publishing makes them: a cache of its own, the files then copied beside the program.
+        var maker = new RasterCache(Path.Combine(_root, "maker"));
+        maker.Write(key, Raster(3, 2, 7));
+        var shipped = Directory.CreateDirectory(Path.Combine(_root, "program", "rasters")).FullName;
+        var file = Path.Combine(shipped, Path.GetFileName(Directory.GetFiles(maker.Directory).Single()));
+        File.Copy(Directory.GetFiles(maker.Directory).Single(), file);
+        var cache = new RasterCache(Path.Combine(_root, "cache"), _ => { }) { Shipped = shipped };
+        cache.Write(key, Raster(3, 2, 9));
+
+        Assert.Equal(Raster(3, 2, 7).Pixels, cache.TryRead(key, 3, 2, premultiplied: true)!.Pixels);
+        // The user's own raster still serves the sizes the program did not ship, and a damaged shipped
+        // file is passed over for it, left where it is.
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+        Assert.Equal(Raster(3, 2, 9).Pixels, cache.TryRead(key, 3, 2, premultiplied: true)!.Pixels);
+        Assert.True(File.Exists(file));
+        Assert.Single(Directory.GetFiles(shipped));
+        cache.Trim();
+        Assert.Single(Directory.GetFiles(shipped));
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 }
