@@ -373,7 +373,7 @@ internal sealed class SoundBuffer
         return shape;
     }
 
-    private void Add(int index, double value)
+    public void Add(int index, double value)
     {
         if ((uint)index < (uint)_data.Length)
         {

@@ -58,7 +58,8 @@ public static class SoundCatalog
 
     private static AudioClip Make(string name)
     {
-        if (!background) return SoundSynth.Create(name);
+        // Babble is asked for mid-scene: it never renders on the frame's thread.
+        if (!background && !SoundBabble.TryParse(name, out _, out _, out _)) return SoundSynth.Create(name);
         SoundSynth.Check(name);
         return new AudioClip(name, Task.Run(() => SoundSynth.Render(name)), SoundSynth.SampleRate);
     }

@@ -15,6 +15,8 @@ public class SoundManager : Behaviour
 
     public AudioSource? effectSource;
     public AudioSource? loopSource;
+    /// <summary>The girls' babble, apart from the effects so speech never drops a tool's sound.</summary>
+    public AudioSource? voiceSource;
     public AudioClip? buttonClick;
     public AudioClip? SelectClick;
     public AudioClip? hitPSEffect;

@@ -30,6 +30,8 @@ public static class SoundSynth
     {
         if (name is null || !Recipes.TryGetValue(name, out var recipe))
         {
+            // The girls' babble is many short clips: named, not listed, so only the ones spoken get rendered.
+            if (name is not null && SoundBabble.TryParse(name, out _, out _, out _)) return () => SoundBabble.Render(name);
             throw new ArgumentException($"No sound recipe is called '{name}'.", nameof(name));
         }
         return recipe;

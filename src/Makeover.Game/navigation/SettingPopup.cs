@@ -62,6 +62,8 @@ public class SettingPopup : Behaviour
         float volume = wasOn ? 0 : 1;
         if (SM?.effectSource is { } fx) fx.Volume = volume;
         if (SM?.loopSource is { } loop) loop.Volume = volume;
+        if (SM?.voiceSource is { } voice) voice.Volume = volume;
+        if (wasOn) GirlVoice.Hush();
         if (MusicButton?.Owner.GetComponent<Image>() is { } img) img.Sprite = wasOn ? MusicOff : MusicOn;
     }
 

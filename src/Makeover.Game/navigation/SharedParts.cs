@@ -16,6 +16,7 @@ public static class SharedParts
         sm.effectSource = o.AddComponent<AudioSource>();
         sm.loopSource = o.AddComponent<AudioSource>();
         sm.loopSource.Loop = true;
+        sm.voiceSource = o.AddComponent<AudioSource>();
         sm.buttonClick = SoundCatalog.Get("click");
         sm.SelectClick = SoundCatalog.Get("select");
         sm.hitPSEffect = SoundCatalog.Get("hit");
@@ -27,6 +28,7 @@ public static class SharedParts
         {
             sm.effectSource.Volume = 0;
             sm.loopSource.Volume = 0;
+            sm.voiceSource.Volume = 0;
         }
         return sm;
     }

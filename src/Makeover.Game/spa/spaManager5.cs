@@ -110,6 +110,7 @@ public partial class spaManager5 : Behaviour
     protected override void Start()
     {
         characters[GameManager.Instance.SelectedCharater].SetActive(true);
+        Audio.GirlVoice.Say(Audio.Mood.Greeting);
         Tween.LocalMoveX(PimpleTweezer, ToolRest, 1).SetDelay(1).SetEase(Ease.OutBounce).OnComplete(() => LightMarker(1));
     }
 

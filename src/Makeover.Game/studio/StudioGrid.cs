@@ -1,4 +1,5 @@
 using Makeover.Engine;
+using Makeover.Game.Audio;
 using Makeover.Game.Services;
 
 namespace Makeover.Game.Studio;
@@ -59,6 +60,7 @@ public abstract class StudioGrid : Behaviour
             return;
         }
         if (AdvertBeforeSlides) AdSchedule.Interstitial(DoneAdvert);
+        GirlVoice.Say(Mood.Joy);
         SlideAway();
         if (!AdvertBeforeSlides) AdSchedule.Interstitial(DoneAdvert);
     }

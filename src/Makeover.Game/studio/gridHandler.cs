@@ -1,4 +1,5 @@
 using Makeover.Engine;
+using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Services;
 
@@ -23,6 +24,7 @@ public class gridHandler : StudioGrid
     protected override void Start()
     {
         controller = SceneLoader.FindObjectOfType<dressupManager>();
+        GirlVoice.Say(Mood.Greeting);
         if (blackImage != null)
         {
             var cover = blackImage;

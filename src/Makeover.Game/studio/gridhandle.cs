@@ -1,4 +1,5 @@
 using Makeover.Engine;
+using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Services;
 
@@ -32,6 +33,7 @@ public class gridhandle : StudioGrid
             return;
         }
         StudioSteps.Light(tooltask[index]);
+        GirlVoice.Say(Mood.Greeting);
     }
 
     /// <summary>A look worn again: every page done, the panel away, the girl into her photo place and the camera.</summary>

@@ -1,0 +1,68 @@
+using Makeover.Engine;
+using Makeover.Game.Core;
+
+namespace Makeover.Game.Audio;
+
+/// <summary>
+/// The girls' babble: the game asks a girl to say something in a mood, and a face can ask whether she is
+/// speaking (to move her mouth). Silent, and not speaking, while the effects switch is off.
+/// </summary>
+public static class GirlVoice
+{
+    private sealed class State
+    {
+        public double Until = double.NegativeInfinity;
+        public int Girl = -1;
+        public Mood Mood;
+        public int Said;
+        public Action<int, Mood, double>? Spoke;
+    }
+
+    private static State Now => GameSession.Current.Get<State>();
+
+    /// <summary>Raised as a phrase starts: the girl, the mood and how many seconds it lasts.</summary>
+    public static event Action<int, Mood, double>? Spoke
+    {
+        add => Now.Spoke += value;
+        remove => Now.Spoke -= value;
+    }
+
+    /// <summary>True while the last phrase still sounds.</summary>
+    public static bool IsSpeaking => Time.Elapsed < Now.Until;
+
+    /// <summary>Who spoke last (-1 before anyone has), and in which mood.</summary>
+    public static int Speaker => Now.Girl;
+
+    public static Mood LastMood => Now.Mood;
+
+    /// <summary>Whether this girl is speaking now.</summary>
+    public static bool IsSpeakingAs(int girl) => IsSpeaking && Now.Girl == girl;
+
+    /// <summary>Starts a phrase, cutting off her last one; false when nothing was said (effects off, no scene sound, no such girl).</summary>
+    public static bool Say(int girl, Mood mood)
+    {
+        if (!SoundSwitches.EffectsOn || girl < 0 || girl >= SoundBabble.Girls.Length) return false;
+        if (SoundManager.instance?.voiceSource is not { } source) return false;
+        var state = Now;
+        // Phrases take turns through the variants so a girl never says the same thing twice in a row.
+        int variant = (state.Said++ + girl) % SoundBabble.Variants;
+        source.Stop();
+        source.PlayOneShot(SoundCatalog.Get(SoundBabble.Name(girl, mood, variant)));
+        double seconds = SoundBabble.Seconds(mood, variant);
+        state.Until = Time.Elapsed + seconds;
+        state.Girl = girl;
+        state.Mood = mood;
+        state.Spoke?.Invoke(girl, mood, seconds);
+        return true;
+    }
+
+    /// <summary>The girl being made over says it.</summary>
+    public static bool Say(Mood mood) => Say(GameManager.Instance.SelectedCharater, mood);
+
+    /// <summary>Cuts her off (the effects were switched off).</summary>
+    public static void Hush()
+    {
+        SoundManager.instance?.voiceSource?.Stop();
+        Now.Until = double.NegativeInfinity;
+    }
+}
