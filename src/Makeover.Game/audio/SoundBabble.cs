@@ -100,12 +100,8 @@ internal static class SoundBabble
         return last.At + last.Length + 0.04;
     }
 
-    /// <summary>Raised with the clip's name as a rendering starts (lets a check see which thread renders).</summary>
-    internal static event Action<string>? Rendering;
-
     public static float[] Render(string name)
     {
-        Rendering?.Invoke(name);
         if (!TryParse(name, out int girl, out var mood, out int variant))
         {
             throw new ArgumentException($"No sound recipe is called '{name}'.", nameof(name));

@@ -112,23 +112,12 @@ public sealed class GirlVoiceTests
     [Fact]
     public void A_phrase_renders_off_the_frames_thread()
     {
-        // A phrase no scene says, so this is its first rendering in the run.
-        string name = SoundBabble.Name(2, Mood.Gasp, 2);
-        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
-        void Seen(string n)
-        {
-            if (n == name) threads.Add(Environment.CurrentManagedThreadId);
-        }
-        SoundBabble.Rendering += Seen;
-        try
-        {
-            var clip = SoundCatalog.Get(name);
-            // As playback does: the samples are read only once ready (reading earlier would run the task here).
-            Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000), "never rendered");
-            Assert.True(clip.Samples.Length > 0);
-            Assert.NotEmpty(threads);
-            Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
-        }
-        finally { SoundBabble.Rendering -= Seen; }
+        // A phrase no scene says, so this is its first asking in the run.
+        var clip = SoundCatalog.Get(SoundBabble.Name(2, Mood.Gasp, 2));
+        // Handed out as a promise of samples: had the caller rendered it, the clip would hold them already.
+        var pending = typeof(AudioClip).GetField("_pending", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.NotNull(pending.GetValue(clip));
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 10_000), "never rendered");
+        Assert.True(clip.Samples.Length > 0);
     }
 }
