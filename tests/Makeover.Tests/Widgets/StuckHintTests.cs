@@ -1,6 +1,8 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Core;
+using Makeover.Game.Services.Demo;
+using Makeover.Game.Platform;
 using Makeover.Game.Spa;
 using Makeover.Game.Studio;
 using Makeover.Game.Widgets;
@@ -113,5 +115,27 @@ public sealed class StuckHintTests
         TapHides(g, hint, g.CentreOf(claim));
         g.Advance(3);
         Assert.False(hint.Showing, "the hand points at a claim already taken");
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.Bottom)]
+    [InlineData(BannerPosition.Top)]
+    public void A_hand_whose_target_lies_under_the_demo_banner_steps_clear_of_it(BannerPosition at)
+    {
+        using var g = RewardTestKit.Menu();
+        var calendar = RewardTestKit.OpenCalendar(g, RewardTestKit.T0);
+        var ads = DemoAdOverlay.Ensure();
+        ads.ShowBanner(at);
+        var hint = calendar.Owner.GetComponent<StuckHint>()!;
+        // A target right under the banner: the hand there would be covered.
+        hint.Next = () => ads.Banner;
+        g.Advance(StuckHint.IdleSeconds + 0.5);
+        Assert.True(hint.Showing);
+        for (int i = 0; i < 60; i++)
+        {
+            g.Step();
+            var gap = Vector2.Abs(g.CentreOf(hint.Hand) - g.CentreOf(ads.Banner)) - (hint.Hand.EffectiveSize + ads.Banner.EffectiveSize) / 2;
+            Assert.True(gap.X >= 0 || gap.Y >= 0, $"the hand is under the banner (gap {gap})");
+        }
     }
 }
