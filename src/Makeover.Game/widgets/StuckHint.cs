@@ -1,8 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
-using Makeover.Game.Audio;
 using Makeover.Game.Core;
-using Makeover.Game.Services.Demo;
 
 namespace Makeover.Game.Widgets;
 
@@ -25,6 +23,22 @@ public sealed class StuckHint : Behaviour
     /// <summary>Where to bring what <see cref="Next"/> gives, for a tool that is carried.</summary>
     public Func<SceneObject?>? Onto;
 
+    private sealed class Held { public AudioClip? chime; public Func<SceneObject?>? covering; }
+
+    /// <summary>The chime; the scene's sound manager registers it, so the widget need not know the audio layer.</summary>
+    public static AudioClip? ChimeClip
+    {
+        get => GameSession.Current.Get<Held>().chime;
+        set => GameSession.Current.Get<Held>().chime = value;
+    }
+
+    /// <summary>What is drawn over everything and would cover the hand (the demo banner while shown).</summary>
+    public static Func<SceneObject?>? Covering
+    {
+        get => GameSession.Current.Get<Held>().covering;
+        set => GameSession.Current.Get<Held>().covering = value;
+    }
+
     private SceneObject hand = null!;
     private AudioSource chime = null!;
     private int presses;
@@ -35,6 +49,9 @@ public sealed class StuckHint : Behaviour
     public SceneObject Hand => hand;
 
     public bool Showing => hand.ActiveSelf;
+
+    /// <summary>Each time the hand comes up: the girl can say something encouraging with it.</summary>
+    public event Action? Shown;
 
     /// <summary>What the hand points at now: the next thing, or the place it is carried to.</summary>
     public SceneObject? PointsAt { get; private set; }
@@ -49,8 +66,6 @@ public sealed class StuckHint : Behaviour
         hint.hand.Img().SortingOrder = Layers.Popup + 90;
         hint.hand.SetActive(false);
         hint.chime = hint.hand.AddComponent<AudioSource>();
-        hint.chime.Clip = SoundCatalog.Get("chime");
-        if (!SoundSwitches.EffectsOn) hint.chime.Volume = 0;
         return hint;
     }
 
@@ -89,7 +104,9 @@ public sealed class StuckHint : Behaviour
         {
             shownFor = 0;
             hand.SetActive(true);
-            chime.PlayOneShot(chime.Clip);
+            chime.Volume = SoundSwitches.EffectsOn ? 1 : 0;
+            chime.PlayOneShot(ChimeClip);
+            Shown?.Invoke();
         }
         else shownFor += Time.UnscaledDeltaTime;
         var to = Onto == null ? null : OnScreen(Onto());
@@ -126,11 +143,10 @@ public sealed class StuckHint : Behaviour
         hand.LocalPosition = new Vector3(centre, 0);
     }
 
-    /// <summary>Moves the hand off the demo banner's strip, towards the middle of the frame.</summary>
+    /// <summary>Moves the hand off the strip of what covers it, towards the middle of the frame.</summary>
     private Vector2 ClearOfBanner(Vector2 centre)
     {
-        if (DemoAdOverlay.Current is not { IsDestroyed: false, BannerVisible: true } ads) return centre;
-        var b = ads.Banner;
+        if (Covering?.Invoke() is not { IsDestroyed: false, ActiveInHierarchy: true } b) return centre;
         var bc = new Vector2(b.Position.X, b.Position.Y);
         var half = (b.EffectiveSize + hand.EffectiveSize) / 2;
         if (MathF.Abs(centre.X - bc.X) >= half.X || MathF.Abs(centre.Y - bc.Y) >= half.Y) return centre;

@@ -19,11 +19,15 @@ public sealed class StuckHintTests
     private static void ShowsAfterTheWait(GameFixture g, StuckHint hint)
     {
         int chimes = g.Host.SoundsPlayed.Count(s => s == "chime");
+        int shown = 0;
+        hint.Shown += () => shown++;
         g.Advance(StuckHint.IdleSeconds - 1.5);
         Assert.False(hint.Showing, "the hand showed before the wait was over");
         g.Advance(2);
         Assert.True(hint.Showing, "no hand after the wait");
         Assert.Equal(chimes + 1, g.Host.SoundsPlayed.Count(s => s == "chime"));
+        g.Advance(1);
+        Assert.Equal(1, shown);
         Assert.Null(g.Runtime.HitTest(g.CentreOf(hint.Hand)) is { } hit && hit == hint.Hand ? hit : null);
     }
 
