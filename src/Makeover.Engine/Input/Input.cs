@@ -10,6 +10,8 @@ public static class Input
     /// <summary>The pointer in frame pixels (1280x720, y down).</summary>
     public static Vector2 PointerPosition => P.Position;
     public static bool PointerHeld => P.Held;
+    /// <summary>Presses so far in the run; it changes in the frame of each press.</summary>
+    public static int PointerPresses => P.Presses;
 
     /// <summary>True in the frame the key was released.</summary>
     public static bool GetKeyUp(Key key) => P.KeyReleased(key);

@@ -13,6 +13,8 @@ internal sealed class PointerSystem(GameRuntime runtime)
 
     public Vector2 Position { get; private set; } = new(-1, -1);
     public bool Held { get; private set; }
+    /// <summary>Presses since the start: a watcher that only needs "was there a tap" compares counts.</summary>
+    public int Presses { get; private set; }
     public ITextReceiver? Focused { get; set; }
 
     /// <summary>The current press makes no click on release (a scroll view took it over as a drag).</summary>
@@ -52,6 +54,7 @@ internal sealed class PointerSystem(GameRuntime runtime)
         Position = p;
         _last = p;
         Held = true;
+        Presses++;
         var hit = HitTest(p);
         // The play-by-play of a debug log: every press, where and on what.
         runtime.Logger.Debug(FormattableString.Invariant($"press at ({p.X:0}, {p.Y:0}) on {hit?.Name ?? "nothing"}"));

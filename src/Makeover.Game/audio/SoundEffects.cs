@@ -173,6 +173,16 @@ internal static class SoundEffects
         return b.Finish(0.6);
     }
 
+    /// <summary>Two soft bell notes rising: the stuck hand's "look here".</summary>
+    public static float[] Chime()
+    {
+        var b = new SoundBuffer(0.7, seed: 31);
+        b.Tone(0, Hz(93), 0.3, 0.3, SoundVoice.Bell, attack: 0.004, decay: 0.2, release: 0.1);
+        b.Tone(0.14, Hz(100), 0.45, 0.3, SoundVoice.Bell, attack: 0.004, decay: 0.3, release: 0.15);
+        b.Echo(0.09, 0.25, 0.3);
+        return b.Finish(0.5);
+    }
+
     /// <summary>Bright little pings at random times and pitches, shared by the chimes and cheers.</summary>
     public static void Sparkle(SoundBuffer b, double from, double to, int count, double gain)
     {

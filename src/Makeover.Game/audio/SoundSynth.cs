@@ -58,6 +58,7 @@ public static class SoundSynth
             ("snip", SoundEffects.Snip),
             ("whoosh", SoundEffects.Whoosh),
             ("coin", SoundEffects.Coin),
+            ("chime", SoundEffects.Chime),
             ("music", SoundMusic.Render),
         };
         for (int i = 0; i < SoundCheers.All.Length; i++)

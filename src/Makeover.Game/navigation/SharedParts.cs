@@ -24,6 +24,7 @@ public static class SharedParts
         sm.LetsPlay = SoundCatalog.Get("letsplay");
         sm.arrayOfCheerUps = SoundCatalog.Cheers();
         ClickSound.Player = () => sm.PlayEffect(sm.buttonClick);
+        StuckHint.ChimeClip = SoundCatalog.Get("chime");
         if (!SoundSwitches.EffectsOn)
         {
             sm.effectSource.Volume = 0;

@@ -37,6 +37,8 @@ public static class CalendarPanel
         calendar.PopupReward = Ui.Label("PopupReward", root, "Come back tomorrow for a new present!", x: 0, y: -225, size: 30, color: Ui.Ink, width: 760);
 
         Ui.IconButton("Close", root, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 84, onClick: close);
+        // A child who has not found today's present is shown its claim.
+        Widgets.StuckHint.Add(root, () => cells.FirstOrDefault(c => c.CanClaim)?.ClaimBtn!.Owner);
         return (Popup.Finish(root, layer, hiddenAtZeroScale: true), calendar);
     }
 

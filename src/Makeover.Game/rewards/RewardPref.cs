@@ -67,11 +67,14 @@ public class RewardPref : Behaviour
         ShowClaimArt();
     }
 
+    /// <summary>A click on the button would claim the prize now.</summary>
+    public bool CanClaim => ClaimBtn is { Enabled: true } && _armed != null;
+
     /// <summary>The pill shows only while a click would claim, not on a locked day's enabled button.</summary>
     private void ShowClaimArt()
     {
         if (ClaimBtn == null) return;
-        bool shown = ClaimBtn.Enabled && _armed != null;
+        bool shown = CanClaim;
         if (ClaimBtn.Owner.GetComponent<Image>() is { } img) img.Enabled = shown;
         foreach (var child in ClaimBtn.Owner.Children) child.SetActive(shown);
     }

@@ -63,6 +63,7 @@ public static partial class SpaScene
         BuildEffects(manager, canvas);
         BuildCelebration(manager, canvas);
         BuildDecorations(canvas);
+        SpaHint.Add(manager);
 
         var settings = SharedParts.AddSettings(canvas);
         Navigation.HomeQuestion.Build(canvas, settings.HomeBtn);

@@ -44,6 +44,7 @@ public static partial class StudioScene
         Ui.SetSorting(cover, Layers.Hud - 1);
         grid.blackImage = cover.Img();
 
+        AddStuckHint(grid);
         SharedParts.AddSettings(canvas, -455, 295);
         Navigation.HomeQuestion.Build(canvas, grid.home);
         SharedParts.AddSoundManager();

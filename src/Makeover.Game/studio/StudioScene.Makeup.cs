@@ -77,6 +77,7 @@ public static partial class StudioScene
         BuildPhotoScene(canvas, background, stickers, camera);
         camera.SetActive(false);
         grid.screenShot = camera;
+        AddStuckHint(grid, camera);
 
         Ui.IconButton("HomeBtn", ui, "ui/button_round_pink", "ui/icon_home", -575, 295, size: 100, onClick: first!.home);
         Ui.IconButton("SelectionBtn", ui, "ui/button_round_blue", "ui/icon_back", -575, 175, size: 100, onClick: first.load_selection_scene);

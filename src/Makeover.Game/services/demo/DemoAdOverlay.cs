@@ -77,6 +77,8 @@ public class DemoAdOverlay : Behaviour
         // Between the flower and the star of the banner art.
         Ui.Label("DemoBannerText", banner, "Demo banner \u2022 stays on this computer", x: -2, y: 0, size: 16, color: Ui.Ink, width: 296);
         banner.SetActive(false);
+        // The stuck hand steps off the banner rather than hide under it.
+        StuckHint.Covering = () => banner is { IsDestroyed: false, ActiveSelf: true } ? banner : null;
 
         card = Popup.Build("DemoAdCard", root, "ui/ad_card", cardY: 10, cardName: "Art");
         art = card.FindChild("Art")!.Img();
