@@ -29,8 +29,8 @@ internal sealed unsafe class SdlHost(FileLog log)
     // Where the window was before it was made to cover the display by hand.
     private (int X, int Y, int W, int H)? _windowed;
 
-    /// <summary>Whether the environment asks for this host.</summary>
-    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
+    /// <summary>The window unless the environment asks for Raylib's (<see cref="Variable"/>=raylib), kept selectable for now.</summary>
+    public static bool Chosen() => !string.Equals(Environment.GetEnvironmentVariable(Variable), "raylib", StringComparison.OrdinalIgnoreCase);
 
     public void Run()
     {
@@ -55,6 +55,7 @@ internal sealed unsafe class SdlHost(FileLog log)
         }
         try { OpenWindow(); }
         finally { DisplayCheck.Release(); }
+        early.SdlWindowOpened();
         var pacer = new FramePacer(_ => { });
         // The device opens after the first frame is up; sounds asked for before then wait for it.
         var audio = new DeferredAudioBackend();
