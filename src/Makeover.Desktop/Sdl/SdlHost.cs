@@ -209,6 +209,8 @@ internal sealed unsafe class SdlHost(FileLog log)
             input.TakeKeys();
 
             runtime.Frame(delta);
+            // The server went away during the frame: nothing more goes to GL or SDL on its dead connection.
+            if (DisplayLoss.Lost) break;
             if (runtime.Scenes.LoadCount != drawnLoads)
             {
                 // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
@@ -217,6 +219,7 @@ internal sealed unsafe class SdlHost(FileLog log)
             }
             bool drew = renderer.DrawChanges(runtime.DrawList);
             DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            if (DisplayLoss.Lost) break;
             var box = PixelBox();
             if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
             tidy.FrameShown();
