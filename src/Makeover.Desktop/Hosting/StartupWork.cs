@@ -60,4 +60,15 @@ internal sealed class StartupWork
         if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
         Prefetch.PrepareStart();
     }
+
+    /// <summary>
+    /// The SDL window is open: its glyph atlases are made where they are first drawn, so the workers load the
+    /// font's faces and (without a cache) start the SVG library; rasters come from the disk cache as drawn.
+    /// </summary>
+    public void SdlWindowOpened()
+    {
+        _log.Debug("start-up work: font and SVG library on workers");
+        _ = Task.Run(() => GameFont.Shared);
+        if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
+    }
 }

@@ -29,8 +29,8 @@ internal sealed unsafe class SdlHost(FileLog log)
     // Where the window was before it was made to cover the display by hand.
     private (int X, int Y, int W, int H)? _windowed;
 
-    /// <summary>Whether the environment asks for this host.</summary>
-    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
+    /// <summary>The window unless the environment asks for Raylib's (<see cref="Variable"/>=raylib), kept selectable for now.</summary>
+    public static bool Chosen() => !string.Equals(Environment.GetEnvironmentVariable(Variable), "raylib", StringComparison.OrdinalIgnoreCase);
 
     public void Run()
     {
@@ -55,6 +55,7 @@ internal sealed unsafe class SdlHost(FileLog log)
         }
         try { OpenWindow(); }
         finally { DisplayCheck.Release(); }
+        early.SdlWindowOpened();
         var pacer = new FramePacer(_ => { });
         // The device opens after the first frame is up; sounds asked for before then wait for it.
         var audio = new DeferredAudioBackend();
@@ -208,6 +209,8 @@ internal sealed unsafe class SdlHost(FileLog log)
             input.TakeKeys();
 
             runtime.Frame(delta);
+            // The server went away during the frame: nothing more goes to GL or SDL on its dead connection.
+            if (DisplayLoss.Lost) break;
             if (runtime.Scenes.LoadCount != drawnLoads)
             {
                 // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
@@ -216,6 +219,7 @@ internal sealed unsafe class SdlHost(FileLog log)
             }
             bool drew = renderer.DrawChanges(runtime.DrawList);
             DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            if (DisplayLoss.Lost) break;
             var box = PixelBox();
             if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
             tidy.FrameShown();

@@ -61,7 +61,7 @@ public sealed class StartAndCloseWindowTests
         Assert.True(session.WaitForLog("first frame shown"), "the first frame is drawn\n" + session.Output);
         var log = session.ReadLog();
         int opening = log.IndexOf("window: opening", StringComparison.Ordinal), open = log.IndexOf("window: open\n", StringComparison.Ordinal);
-        int workers = log.IndexOf("start-up work: font atlas and first rasters on workers", StringComparison.Ordinal);
+        int workers = log.IndexOf("start-up work: ", StringComparison.Ordinal);
         Assert.True(opening >= 0 && open > opening, "the window's opening is logged\n" + log);
         Assert.True(workers > open, "the native work on workers starts once the window is open\n" + log);
         Assert.Equal(0, session.Stop(Patience));
@@ -91,7 +91,8 @@ public sealed class StartAndCloseWindowTests
                     Assert.True(s.WaitForLog("first frame shown"), "the second start opens the window\n" + s.Output);
                     System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
                 });
-            Assert.Contains($"the display \"{fake!.Name}\" refused the window (GLFW: Error: 65550 Description: X11: Failed to open display {fake.Name}); starting once more", log);
+            // The reason is the window library's own words.
+            Assert.Matches($"the display \"{System.Text.RegularExpressions.Regex.Escape(fake!.Name)}\" refused the window \\(.+\\); starting once more", log);
             if (refusesAgain)
             {
                 Assert.True(code == 2, $"exit code {code}\n{output}");
@@ -143,7 +144,7 @@ public sealed class StartAndCloseWindowTests
 
     [WindowTheory]
     [InlineData(null)]
-    [InlineData("sdl3")]
+    [InlineData("raylib")]
     public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code(string? window)
     {
         var (yes, _) = WindowTests.ConsentLayout("Yes");

@@ -105,7 +105,7 @@ public sealed class WindowTests
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)consentNo.X, y + (int)consentNo.Y);
         Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the splash opens the menu\n" + session.Output);
-        Assert.Contains("pointer buttons: reading every press and release", session.ReadLog());
+        Assert.Contains("every press and release", session.ReadLog());
 
         // The popup's dimmer covers the whole frame once it has grown to full size; a corner tells open from shut.
         var corner = new SKRectI(x + 8, y + 8, x + 160, y + 60);
@@ -151,11 +151,12 @@ public sealed class WindowTests
     public void Raylibs_own_F12_screenshots_stay_one_in_a_folder_emptied_at_start_while_the_games_capture_still_works()
     {
         string Shots(WindowSession s) => Path.Combine(s.StateDirectory, "bubble-bloom", WindowScreenshots.FolderName);
+        // The screenshots are Raylib's own; its window stays selectable for now.
         using var session = WindowSession.Start(s =>
         {
             Directory.CreateDirectory(Shots(s));
             File.WriteAllBytes(Path.Combine(Shots(s), "screenshot000.png"), [1, 2, 3]);
-        });
+        }, environment: new Dictionary<string, string?> { [Makeover.Desktop.Sdl.SdlHost.Variable] = "raylib" });
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         for (int i = 1; i <= 3; i++)
         {
