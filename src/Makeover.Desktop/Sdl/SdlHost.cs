@@ -30,7 +30,7 @@ internal sealed unsafe class SdlHost(FileLog log)
     private (int X, int Y, int W, int H)? _windowed;
 
     /// <summary>The window unless the environment asks for Raylib's (<see cref="Variable"/>=raylib), kept selectable for now.</summary>
-    public static bool Chosen() => !string.Equals(Environment.GetEnvironmentVariable(Variable), "raylib", StringComparison.OrdinalIgnoreCase);
+    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
 
     public void Run()
     {

@@ -144,7 +144,7 @@ public sealed class StartAndCloseWindowTests
 
     [WindowTheory]
     [InlineData(null)]
-    [InlineData("raylib")]
+    [InlineData("sdl3")]
     public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code(string? window)
     {
         var (yes, _) = WindowTests.ConsentLayout("Yes");
