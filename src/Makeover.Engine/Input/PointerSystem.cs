@@ -171,15 +171,19 @@ internal sealed class PointerSystem(GameRuntime runtime)
             var m = Flatten(o.LocalMatrix) * parent;
             int mySeq = seq++;
             bool clipped = clip is RectF c && !c.Contains(world.X, world.Y);
+            foreach (var comp in o.Components)
+            {
+                // A small target at a clipped view's edge takes a press just outside the clip too.
+                if (comp is Renderer { HitSlop: > 0 } small && small.RaycastTarget && small.IsActiveAndEnabled && !small.HitTest(world, m)
+                    && (clip is not RectF nc || new RectF(nc.X - small.HitSlop, nc.Y - small.HitSlop, nc.Width + 2 * small.HitSlop, nc.Height + 2 * small.HitSlop).Contains(world.X, world.Y)))
+                    ConsiderNear(o, small, m, world);
+            }
             if (!clipped)
             {
                 foreach (var comp in o.Components)
                 {
-                    if (comp is Renderer r && r.RaycastTarget && r.IsActiveAndEnabled)
-                    {
-                        if (r.HitTest(world, m)) Consider(o, r.SortingOrder, mySeq);
-                        else if (r.HitSlop > 0) ConsiderNear(o, r, m, world);
-                    }
+                    if (comp is Renderer r && r.RaycastTarget && r.IsActiveAndEnabled && r.HitTest(world, m))
+                        Consider(o, r.SortingOrder, mySeq);
                     else if (comp is BoxCollider bc && bc.IsActiveAndEnabled && HasPointerHandler(o) && bc.ContainsWorldPoint(world))
                         Consider(o, o.GetComponent<Renderer>()?.SortingOrder ?? 0, mySeq);
                 }
