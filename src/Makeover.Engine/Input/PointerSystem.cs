@@ -147,15 +147,25 @@ internal sealed class PointerSystem(GameRuntime runtime)
         return false;
     }
 
-    /// <summary>The front-most raycast target under a frame pixel.</summary>
+    private static bool AnswersPress(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (HasPointerHandler(o)) return true;
+        return false;
+    }
+
+    /// <summary>The front-most raycast target under a frame pixel (or, beside small targets, the nearest one).</summary>
     public SceneObject? HitTest(Vector2 framePx)
     {
-        SceneObject? best = null;
-        int bestOrder = int.MinValue, bestSeq = -1, seq = 0;
+        SceneObject? best = null, near = null;
+        int bestOrder = int.MinValue, bestSeq = -1, seq = 0, nearOrder = int.MinValue;
+        float nearDistance = float.MaxValue;
         foreach (var root in runtime.Scenes.AllRoots())
         {
             Visit(root, Matrix3x2.Identity, runtime.FrameToWorld(framePx), null);
         }
+        // A press just beside a small target takes it, unless it landed on a control or on something in front.
+        if (near != null && nearOrder >= bestOrder && (best == null || !AnswersPress(best))) return near;
         return best;
 
         void Visit(SceneObject o, Matrix3x2 parent, Vector2 world, RectF? clip)
@@ -164,6 +174,13 @@ internal sealed class PointerSystem(GameRuntime runtime)
             var m = Flatten(o.LocalMatrix) * parent;
             int mySeq = seq++;
             bool clipped = clip is RectF c && !c.Contains(world.X, world.Y);
+            foreach (var comp in o.Components)
+            {
+                // A small target at a clipped view's edge takes a press just outside the clip too.
+                if (comp is Renderer { HitSlop: > 0 } small && small.RaycastTarget && small.IsActiveAndEnabled && !small.HitTest(world, m)
+                    && (clip is not RectF nc || new RectF(nc.X - small.HitSlop, nc.Y - small.HitSlop, nc.Width + 2 * small.HitSlop, nc.Height + 2 * small.HitSlop).Contains(world.X, world.Y)))
+                    ConsiderNear(o, small, m, world);
+            }
             if (!clipped)
             {
                 foreach (var comp in o.Components)
@@ -181,6 +198,18 @@ internal sealed class PointerSystem(GameRuntime runtime)
                 childClip = clip is RectF cc ? cc.Intersect(b) : b;
             }
             foreach (var ch in o.Children) Visit(ch, m, world, childClip);
+        }
+
+        void ConsiderNear(SceneObject o, Renderer r, in Matrix3x2 m, Vector2 world)
+        {
+            var box = WorldAabb(o.LocalRect, m);
+            float dx = MathF.Max(0, MathF.Max(box.X - world.X, world.X - box.Right));
+            float dy = MathF.Max(0, MathF.Max(box.Y - world.Y, world.Y - box.Top));
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > r.HitSlop || r.SortingOrder < nearOrder || (r.SortingOrder == nearOrder && d >= nearDistance)) return;
+            near = o;
+            nearOrder = r.SortingOrder;
+            nearDistance = d;
         }
 
         void Consider(SceneObject o, int order, int s)

@@ -10,6 +10,12 @@ public abstract class Renderer : Component
     /// <summary>Takes part in pointer hit tests.</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>
+    /// For a small target: a press this far (world units) outside its rectangle still takes it, when it lands
+    /// on nothing that answers a press; the nearest such target wins.
+    /// </summary>
+    public float HitSlop { get; set; }
+
     internal abstract void Emit(DrawContext ctx, in Matrix3x2 world);
 
     /// <summary>Whether a world point hits what this renderer draws.</summary>

@@ -70,8 +70,8 @@ public static class MainMenuScene
     {
         var popup = Popup.Build("ExitPopup", canvas, "ui/popup_small", "Leaving already?", titleY: 142, titleSize: 38, titleWidth: 330);
         Ui.Label("Question", popup, "Do you want to close the game?", x: 0, y: 30, size: 30, color: Ui.Ink, width: 480);
-        menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38);
-        menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38);
+        menu.YesBtn = Ui.TextButton("YesBtn", popup, "ui/button_pill", "Yes", -120, -90, width: 210, fontSize: 38, icon: "ui/icon_exit");
+        menu.NoBtn = Ui.TextButton("NoBtn", popup, "ui/button_pill_mint", "No", 120, -90, width: 210, fontSize: 38, icon: "ui/icon_close");
         BackTarget.Add(popup, Layers.Popup, menu.NoBtnPress);
         menu.ExitPopup = Popup.Finish(popup, Layers.Popup, hiddenAtZeroScale: true);
     }

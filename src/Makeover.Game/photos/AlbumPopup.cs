@@ -35,9 +35,9 @@ public static class AlbumPopup
             oneView.SetActive(true);
         };
 
-        Ui.TextButton("OneByOneBtn", gridView, "ui/button_pill_mint", "One by one", 0, -250, width: 260, fontSize: 32,
+        Ui.TextButton("OneByOneBtn", gridView, "ui/button_pill_mint", "One by one", 0, -250, width: 260, fontSize: 28, icon: "ui/icon_one_photo",
             onClick: () => { gridView.SetActive(false); oneView.SetActive(true); });
-        Ui.TextButton("AllPhotosBtn", oneView, "ui/button_pill_mint", "All photos", 0, -250, width: 260, fontSize: 32,
+        Ui.TextButton("AllPhotosBtn", oneView, "ui/button_pill_mint", "All photos", 0, -250, width: 260, fontSize: 28, icon: "ui/icon_grid",
             onClick: () => { oneView.SetActive(false); gridView.SetActive(true); });
 
         Ui.IconButton("Close", popup, "ui/button_round_pink", "ui/icon_close", 450, 255, size: 90, onClick: close);
@@ -102,7 +102,7 @@ public static class AlbumPopup
         // Offered only for a photo whose look was kept whole.
         var wear = view.AddComponent<WearAgain>();
         wear.album = album;
-        var wearBtn = Ui.TextButton("WearAgainBtn", view, "ui/button_pill", "Wear this again", 300, -250, width: 300, fontSize: 30, onClick: wear.Wear).Owner;
+        var wearBtn = Ui.TextButton("WearAgainBtn", view, "ui/button_pill", "Wear this again", 300, -250, width: 300, fontSize: 24, onClick: wear.Wear, icon: "ui/icon_dress").Owner;
         wearBtn.SetActive(false);
         wear.button = wearBtn;
         Ui.IconButton("previousBtn", view, "ui/button_round_pink", "ui/arrow_left", -430, 10, size: 96, onClick: album.previous);

@@ -40,7 +40,7 @@ public sealed class PicturePicker(IPicturePicker? grownUp = null) : IPicturePick
         if (GrownUp is { } desktop)
         {
             // Small and in the corner: for the grown-up, who answers the gate first. A cancelled dialog leaves the picker up.
-            Ui.TextButton("AnotherFolder", root, "ui/button_pill", "Another folder", -300, -258, width: 210, fontSize: 22,
+            Ui.TextButton("AnotherFolder", root, "ui/button_pill", "Another folder", -300, -258, width: 230, fontSize: 20, icon: "ui/icon_gallery",
                 onClick: () => ParentsGate.OpenFor(() =>
                 {
                     if (answered) return;

@@ -28,9 +28,12 @@ public static class ProfilePanel
         info.Pics = Enumerable.Range(0, PicCount).Select(k => ArtCatalog.Get("profile/avatar_" + Two(k))).ToList();
 
         string[] titles = ["Who are you?", "Pick your flag", "Pick your picture"];
+        // Each page says what it asks with a picture too: a name tag, a flag, a portrait.
+        string[] pageIcons = ["ui/icon_name_tag", "ui/icon_flag", "ui/icon_picture"];
         for (int i = 0; i < titles.Length; i++)
         {
             var t = Ui.Label("Title" + i, root, titles[i], x: 0, y: 228, size: 48, color: Ui.Ink, width: 640);
+            Ui.Image("Icon", t, pageIcons[i], -250, 0, 64, 64).Img().Color = IconInk;
             t.SetActive(false);
             info.Panel_title.Add(t);
         }
@@ -55,7 +58,7 @@ public static class ProfilePanel
         info.panel.Add(BuildGrid(viewport, "PicPage", "profile/avatar_00", PicCount, 3, 108, 104, info.Pics_Btn));
         foreach (var p in info.panel) p.SetActive(false);
 
-        info.Save = Ui.TextButton("Save", root, "ui/button_pill_mint", "Save", 300, -232, width: 230, fontSize: 40);
+        info.Save = Ui.TextButton("Save", root, "ui/button_pill_mint", "Save", 300, -232, width: 240, fontSize: 40, icon: "ui/icon_check");
         info.Home = Ui.IconButton("Home", root, "ui/button_round_pink", "ui/icon_home", 405, 250, size: 84);
 
         Popup.Finish(root, layer);
@@ -72,13 +75,18 @@ public static class ProfilePanel
         info.ProfileFlag = Ui.Image("ProfileFlag", plate, "profile/flag_00", 110, 0, 54).Img();
     }
 
+    /// <summary>The white icons drawn pink, to stand out on the pale panel.</summary>
+    private static readonly Color IconInk = Color.FromHex(0xE0559A);
+
     private static SceneObject BuildNamePage(SceneObject viewport, Infopanel info)
     {
         var page = Ui.Node("NamePage", viewport);
         page.Size = viewport.Size;
         Ui.Label("NameLabel", page, "My name", x: 0, y: 140, size: 36, color: Ui.Ink, width: 460);
+        Ui.Image("NameIcon", page, "ui/icon_name_tag", -120, 140, 56, 56).Img().Color = IconInk;
         info.Name_Field = Field(page, "Name_Field", 0, 80, 460, "Type your name", ProfileNames.NameLimit, ContentType.Standard);
         Ui.Label("AgeLabel", page, "My age", x: 0, y: -10, size: 36, color: Ui.Ink, width: 460);
+        Ui.Image("AgeIcon", page, "ui/icon_cake", -110, -10, 56, 56).Img().Color = IconInk;
         info.Age_Field = Field(page, "Age_Field", 0, -70, 220, "Age", ProfileNames.AgeLimit, ContentType.IntegerNumber);
 
         var pointer = Ui.Image("Panel_Indicate", page, "profile/caret", x: -200, y: 80, width: 6, height: 50);

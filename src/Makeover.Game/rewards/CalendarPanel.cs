@@ -66,8 +66,10 @@ public static class CalendarPanel
         pref.id = prize.Id;
         pref.ItemName = prize.Name;
 
-        var claim = Ui.TextButton("ClaimBtn", cell, "rewards/claim_button", "Claim", 0, -70, width: 136, fontSize: 32);
+        var claim = Ui.TextButton("ClaimBtn", cell, "rewards/claim_button", "Claim", 0, -70, width: 150, fontSize: 26, icon: "ui/icon_gift");
         pref.ClaimBtn = claim;
+        // Low to fit under the prize: a press just above or below still claims it.
+        claim.Owner.Img().HitSlop = 14;
 
         var claimed = new ParticleLook("studio/sparkle_small", new(0.5f, 1f), new(140, 320), 40, 10) { Gravity = 120, Spin = 180 };
         var fx = claimed.Burst(Ui.Node("claimedParticles", cell), 30);

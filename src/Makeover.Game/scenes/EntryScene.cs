@@ -59,8 +59,8 @@ public static class EntryScene
         Ui.Label("Title", consent, "Hello, grown-ups!", x: 0, y: 108, size: 42, color: Ui.Ink, width: 600);
         Ui.Label("Question", consent, "May the game show ads picked for you? Nothing ever leaves this computer: the ads are our own demo cards.",
             x: 0, y: 20, size: 28, color: Ui.Ink, width: 580, height: 140);
-        Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, width: 240, onClick: ads.OnClickYesConsent, fontSize: 38);
-        Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, width: 240, onClick: ads.OnClickNoConsent, fontSize: 38);
+        Ui.TextButton("Yes", consent, "ui/button_pill_mint", "Yes", -140, -120, width: 240, onClick: ads.OnClickYesConsent, fontSize: 38, icon: "ui/icon_check");
+        Ui.TextButton("No", consent, "ui/button_pill", "No", 140, -120, width: 240, onClick: ads.OnClickNoConsent, fontSize: 38, icon: "ui/icon_close");
         Popup.Finish(consent, Layers.Consent);
         // Back closes the prompt unanswered: no personal ads this run, and it is asked again next time.
         BackTarget.Add(consent, Layers.Consent, () => consent.SetActive(false));

@@ -145,7 +145,7 @@ public class ParentsGate : Behaviour
         Ui.Label("Text", msg, "The page could not open here. A grown-up can type this address:",
             x: 0, y: 62, size: 26, color: Ui.Ink, width: 470, height: 76);
         gate.messageAddress = Ui.Label("Address", msg, "", x: 0, y: -12, size: 22, color: Color.FromHex(0xD0487F), width: 480, height: 60).GetComponent<Text>()!;
-        Ui.TextButton("OkBtn", msg, "ui/button_pill_mint", "OK", 0, -100, width: 200, onClick: gate.CloseMessage, fontSize: 38);
+        Ui.TextButton("OkBtn", msg, "ui/button_pill_mint", "OK", 0, -100, width: 220, onClick: gate.CloseMessage, fontSize: 38, icon: "ui/icon_check");
         Popup.Finish(msg, Layers.Gate);
         BackTarget.Add(msg, Layers.Gate, gate.CloseMessage);
         msg.SetActive(false);

@@ -33,6 +33,8 @@ public static partial class StudioScene
         {
             int swatch = i;
             var pot = Ui.Button("Swatch" + i, bar, "studio/swatch", 0, SwatchTop - i * SwatchStep, () => extras.PickColour(swatch), SwatchSize).Owner;
+            // Small pots close together: a finger just beside one still picks it.
+            pot.Img().HitSlop = Ui.SmallTargetSlop;
             pot.Img().Color = Swatches.Colours[i];
             // Pot 0 puts the item back as it was drawn: a plain pot with a sparkle.
             if (i == 0) Ui.Image("AsDrawn", pot, "studio/sparkle_small", 0, 0, SwatchSize * 0.5f);
@@ -90,6 +92,7 @@ public static partial class StudioScene
         {
             float x = (i % 2 == 0 ? -1 : 1) * TrayColumn, y = ((rows - 1) / 2f - i / 2) * TrayStep;
             var s = Ui.Image("TraySticker" + i, tray, PhotoScene.StickerArt(i), x, y, TraySticker, raycast: true);
+            s.Img().HitSlop = Ui.SmallTargetSlop;
             var drag = s.AddComponent<StickerDrag>();
             drag.kind = i;
             drag.scene = scene;

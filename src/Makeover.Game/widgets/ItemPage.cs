@@ -27,6 +27,7 @@ public static class ItemPage
             int id = i;
             var b = Ui.Button(items[i].Name, root, frameArt, 0, 0, onPick == null ? null : () => onPick(id), cellSize);
             Ui.Image("Picture", b.Owner, items[i].Picture, 0, 0, cellSize * 0.8f, cellSize * 0.8f);
+            b.Owner.Img().HitSlop = Ui.SmallTargetSlop;
             buttons[i] = b;
         }
         grid.LayoutNow();

@@ -10,6 +10,9 @@ public static class Ui
     public static readonly Color Ink = Color.FromHex(0x6B3F7A);
     public static readonly Color Cream = Color.FromHex(0xFFF8F0);
     /// <summary>Words on the pastel pill buttons: dark enough to read on pink and mint alike (over 4.5:1).</summary>
+    /// <summary>How far beside a small target (a pot, a sticker, an item) a press still takes it.</summary>
+    public const float SmallTargetSlop = 10;
+
     public static readonly Color ButtonInk = Color.FromHex(0x4A1F52);
 
     public static SceneObject Node(string name, SceneObject? parent, float x = 0, float y = 0) =>
@@ -64,12 +67,22 @@ public static class Ui
         return b;
     }
 
-    /// <summary>A pill button with a word on it.</summary>
+    /// <summary>
+    /// A pill button with a word on it; with an icon, the picture sits at its left and says it for a child
+    /// who cannot read yet.
+    /// </summary>
     public static Button TextButton(string name, SceneObject? parent, string baseKey, string text, float x, float y,
-        float width = 320, Action? onClick = null, float fontSize = 40)
+        float width = 320, Action? onClick = null, float fontSize = 40, string? icon = null)
     {
         var b = Button(name, parent, baseKey, x, y, onClick, width);
-        Label(name + "Text", b.Owner, text, 0, 4, fontSize, ButtonInk, width - 30);
+        if (icon == null)
+        {
+            Label(name + "Text", b.Owner, text, 0, 4, fontSize, ButtonInk, width - 30);
+            return b;
+        }
+        float side = b.Owner.Size.Y * 0.8f;
+        Image(name + "Icon", b.Owner, icon, -width / 2 + 12 + side / 2, 2, side, side);
+        Label(name + "Text", b.Owner, text, side / 2 + 2, 4, fontSize, ButtonInk, width - 36 - side);
         return b;
     }
 

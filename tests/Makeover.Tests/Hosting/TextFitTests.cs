@@ -27,23 +27,104 @@ public sealed class TextFitTests
         "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "makeup", "makeup next page", "makeup go home",
         "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
+        "menu profile flags", "menu profile pictures", "menu photos wear again",
     };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void Every_text_stays_inside_its_box_and_its_panel(string view)
-    {
-        using var g = Show(view);
-        var problems = Check(g);
-        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
-    }
+    public void Every_text_stays_inside_its_box_and_its_panel(string view) =>
+        NoProblems(view, Check);
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void No_control_lies_under_the_banner(string view)
+    public void No_control_lies_under_the_banner(string view) =>
+        NoProblems(view, UnderBanner);
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_button_shows_a_picture_with_the_words_off(string view) =>
+        NoProblems(view, WordsOnly);
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    // Tools that slide in are measured where they come to rest.
+    public void Every_control_is_big_enough_and_clear_of_the_edge(string view) =>
+        NoProblems(view, TooSmallOrAtTheEdge, settle: 1.5);
+
+    /// <summary>A finger's width in the 1280x720 frame, and how far from the frame's edge a control keeps.</summary>
+    internal const float SmallestTarget = 64, EdgeMargin = 6;
+
+    /// <summary>Shown buttons a child can reach whose only face is words: no picture of their own besides the base.</summary>
+    internal static List<string> WordsOnly(GameFixture g)
+    {
+        var found = new List<string>();
+        foreach (var b in ReachableControls(g))
+        {
+            if (b.GetComponent<Button>() == null) continue;
+            // The parents' keypad is for a grown-up who reads: its digits are its faces.
+            if (RootOf(b).Name == "ParentsGate" && b.Name.StartsWith("Key", StringComparison.Ordinal)) continue;
+            bool words = false, picture = false;
+            foreach (var t in b.GetComponentsInChildren<Text>())
+                if (t.Enabled && t.Owner.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Value) && t.Color.A > 0.01f) words = true;
+            foreach (var i in b.GetComponentsInChildren<Image>())
+                if (i.Owner != b && i.Enabled && i.Owner.ActiveInHierarchy && i.Sprite != null && i.Color.A > 0.01f) picture = true;
+            if (words && !picture) found.Add(PathOf(b) + " shows only words");
+        }
+        return found;
+    }
+
+    /// <summary>Shown controls smaller than a finger (a small target's slop counts), or crowding the frame's edge.</summary>
+    internal static List<string> TooSmallOrAtTheEdge(GameFixture g)
+    {
+        var found = new List<string>();
+        foreach (var c in ReachableControls(g))
+        {
+            var r = TargetRect(g, c);
+            float slop = (c.GetComponent<Image>()?.HitSlop ?? 0) * 2;
+            if (MathF.Min(r.Width, r.Height) + slop < SmallestTarget - Slack)
+                found.Add($"{PathOf(c)} is {Describe(r)}: under {SmallestTarget} px");
+            if (r.X < EdgeMargin || r.Y < EdgeMargin || r.Right > Camera.FrameWidth - EdgeMargin || r.Y + r.Height > Camera.FrameHeight - EdgeMargin)
+                found.Add($"{PathOf(c)} is {Describe(r)}: within {EdgeMargin} px of the frame's edge");
+        }
+        return found;
+    }
+
+    /// <summary>Where a control takes a press: its own rectangle, or, for a holder of no size, its pictures'.</summary>
+    private static RectF TargetRect(GameFixture g, SceneObject c)
+    {
+        if (c.LocalRect.Width > 0 && c.LocalRect.Height > 0) return ToFrame(g, c, c.LocalRect);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var i in c.GetComponentsInChildren<Image>())
+        {
+            if (!i.RaycastTarget || !i.Enabled || !i.Owner.ActiveInHierarchy) continue;
+            var r = ToFrame(g, i.Owner, i.Owner.LocalRect);
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y); x1 = MathF.Max(x1, r.Right); y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        return x0 == float.MaxValue ? new RectF(0, 0, 0, 0) : new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// The controls a press can reach in the frame as it stands: found by pressing a grid over the frame,
+    /// so anything hidden behind a popup or parked off screen is left out; full-screen catchers too.
+    /// </summary>
+    private static List<SceneObject> ReachableControls(GameFixture g)
+    {
+        var seen = new HashSet<SceneObject>();
+        var list = new List<SceneObject>();
+        for (float y = 2; y < Camera.FrameHeight; y += 4)
+            for (float x = 2; x < Camera.FrameWidth; x += 4)
+            {
+                if (g.Runtime.HitTest(new Vector2(x, y)) is not { } hit || IsFullScreen(hit)) continue;
+                if (ControlOf(hit) is { } control && !IsFullScreen(control) && seen.Add(control)) list.Add(control);
+            }
+        return list;
+    }
+
+    private static void NoProblems(string view, Func<GameFixture, List<string>> check, double settle = 0)
     {
         using var g = Show(view);
-        var problems = UnderBanner(g);
+        if (settle > 0) g.Advance(settle);
+        var problems = check(g);
         Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
     }
 
@@ -96,12 +177,8 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void Every_button_label_reads_against_its_face(string view)
-    {
-        using var g = Show(view);
-        var problems = LowContrastLabels(g);
-        Assert.True(problems.Count == 0, view + ":\n" + string.Join("\n", problems));
-    }
+    public void Every_button_label_reads_against_its_face(string view) =>
+        NoProblems(view, LowContrastLabels);
 
     /// <summary>WCAG's figures: 4.5:1 for text, 3:1 for large text (24 px and up).</summary>
     internal const double TextContrast = 4.5, LargeTextContrast = 3.0;
@@ -175,8 +252,23 @@ public sealed class TextFitTests
     private static void Open(GameFixture g, string what)
     {
         var menu = SceneLoader.FindObjectOfType<_1MainMenu>();
+        // A first run opens the profile by itself; the other popups are looked at without it over them.
+        var profile = SceneLoader.FindObjectOfType<Makeover.Game.Profile.Infopanel>();
+        if (menu != null && what is not ("" or "consent") && !what.StartsWith("profile", StringComparison.Ordinal))
+            profile?.InFo_Panel?.SetActive(false);
         switch (what)
         {
+            case "profile flags" or "profile pictures":
+                profile!.PlayerProfile(true);
+                profile.Panel(what == "profile flags" ? 1 : 2);
+                break;
+            case "photos wear again":
+                menu!.gallaryPanelOpen();
+                g.Advance(1.2);
+                g.Tap("OneByOneBtn");
+                // Offered for a photo whose look was kept whole; shown here as it would be.
+                SceneLoader.FindObjectOfType<Makeover.Game.Photos.WearAgain>()!.button!.SetActive(true);
+                break;
             case "consent": break; // shown on a first run
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;
@@ -381,6 +473,8 @@ public sealed class TextFitTests
     }
 
     private static string Describe(RectF r) => FormattableString.Invariant($"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
+
+    private static SceneObject RootOf(SceneObject o) => o.Parent == null ? o : RootOf(o.Parent);
 
     private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 }

@@ -109,6 +109,31 @@ public sealed class StudioLookTests
         }
     }
 
+    /// <summary>A finger a little wide of a pot or an item still takes it: pressed this far beside its right or left edge.</summary>
+    [Theory]
+    [InlineData("Swatch4", 6f)]
+    [InlineData("Swatch4", -6f)]
+    [InlineData("Item3", 6f)]
+    [InlineData("Item3", -6f)]
+    public void A_press_just_beside_a_pot_or_an_item_takes_it(string target, float beside)
+    {
+        using var g = DressUp();
+        g.Tap("Item3");
+        g.Step();
+        var o = g.Find(target);
+        var r = o.LocalRect;
+        var edge = Vector3.Transform(new Vector3(beside > 0 ? r.Right : r.X, (r.Y + r.Top) / 2, 0), o.WorldMatrix);
+        var at = g.Runtime.WorldToFrame(edge) + new Vector2(beside, 0);
+        if (target == "Item3") g.Tap("Item1");
+        g.Step();
+        g.Tap(at);
+        g.Step();
+        if (target == "Item3")
+            Assert.Equal(StudioCatalog.Items("dress")[3].Art(0), Layer(g, "dress").Sprite!.Key);
+        else
+            Assert.True(o.FindChild("Ring")!.ActiveSelf, "the pot pressed beside is not in use");
+    }
+
     [Fact]
     public void A_colour_belongs_to_its_item_and_the_pot_in_use_wears_the_ring()
     {

@@ -113,4 +113,40 @@ public sealed class PointerTests
         SceneObject.Find("sorted")!.SetActive(false);
         Assert.Equal("front", f.Runtime.HitTest(new Vector2(640, 360))!.Name);
     }
+
+    /// <summary>
+    /// Two small targets with a slop of 12 ("a" at 0, "b" at 70, 40 wide), a plain button "p" without slop
+    /// overlapping a's slop, and a sticker "c" under a panel; all on a picture that answers nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, "a")]       // inside
+    [InlineData(28, 0, "a")]      // 8 beside a
+    [InlineData(44, 0, "b")]      // 24 from a, 6 from b: the nearest
+    [InlineData(0, 40, "")]       // 20 beside: too far
+    [InlineData(-32, 0, "p")]     // on a control: it keeps its own press
+    [InlineData(-172, 0, "")]     // beside a button without slop
+    [InlineData(28, 200, "")]     // beside a sticker a panel covers
+    public void A_press_just_beside_a_small_target_takes_the_nearest(float x, float y, string expected)
+    {
+        var clicks = new List<string>();
+        using var f = new EngineFixture(() =>
+        {
+            var back = new SceneObject("back") { Size = new Vector2(2000, 2000) };
+            back.AddComponent<Image>().Sprite = Square;
+            foreach (var (name, at, slop) in new[] { ("a", new Vector2(0, 0), 12f), ("b", new Vector2(70, 0), 12f), ("p", new Vector2(-50, 0), 0f), ("q", new Vector2(-200, 0), 0f), ("c", new Vector2(0, 200), 12f) })
+            {
+                var o = ButtonAt(name, at.X, clicks);
+                o.LocalPosition = new Vector3(at, 0);
+                o.Size = new Vector2(40, 40);
+                o.GetComponent<Image>()!.HitSlop = slop;
+            }
+            var panel = new SceneObject("panel") { Size = new Vector2(200, 200), LocalPosition = new Vector3(0, 200, 0) };
+            var img = panel.AddComponent<Image>();
+            img.Sprite = Square;
+            img.SortingOrder = 5;
+        });
+        f.Step();
+        f.Tap(f.ToFrame(new Vector3(x, y, 0)));
+        Assert.Equal(expected == "" ? [] : [expected], clicks);
+    }
 }
