@@ -37,6 +37,7 @@ public static partial class StudioScene
             var figure = Ui.Node("Figure", root);
             figure.LocalScale = new Vector3(FigureScale, FigureScale, 1);
             Ui.Image("Body", figure, CharacterLayout.Body(k), raycast: false);
+            CharacterFigure.AddFace(figure, k);
             var layers = new Dictionary<string, Image>(StringComparer.Ordinal);
             foreach (var category in StudioCatalog.Stack)
             {
