@@ -51,6 +51,7 @@ public static partial class StudioScene
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }
+        Navigation.SharedParts.GiveVoice(girls.Select(g => g.Root.FindChild("Figure")!));
         return girls;
     }
 

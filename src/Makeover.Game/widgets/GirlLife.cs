@@ -11,6 +11,7 @@ namespace Makeover.Game.Widgets;
 public sealed class GirlLife : Behaviour
 {
     private const float BlinkShut = 0.12f, BreathPeriod = 3.6f, SwayPeriod = 5.3f;
+    private const float MoveSeconds = 0.4f;
     private const float LookReach = 4.5f, LookNear = 520f;
 
     internal sealed class Eye
@@ -27,8 +28,8 @@ public sealed class GirlLife : Behaviour
     private readonly Random random = new();
     private float untilBlink, blinkLeft, reactionLeft, reactionLength, clock;
     private bool blinkAgain, secondBlink;
+    private string? next;
     private Vector3 written, offset;
-    private Vector3 writtenScale, scaleFactor = Vector3.One;
     private bool placed;
 
     /// <summary>How a reaction's clip is played; the scene that builds the girl says.</summary>
@@ -41,19 +42,39 @@ public sealed class GirlLife : Behaviour
     public string? Reacting { get; private set; }
     public int Blinks { get; private set; }
 
+    /// <summary>Each reaction as it starts (not when one showing is drawn out).</summary>
+    public event Action<Reaction>? Reacted;
+
     protected override void Awake() => untilBlink = 0.8f + (float)random.NextDouble() * 2.4f;
 
-    /// <summary>Shows a reaction at once, over any other; never waits for anything.</summary>
+    /// <summary>
+    /// Shows a reaction at once, over any other; never waits for anything. The one already showing is only
+    /// drawn out, not started again, so a tool held on her does not repeat the sound every step.
+    /// </summary>
     public void React(Reaction r)
     {
+        if (Reacting == r.Name)
+        {
+            reactionLeft = MathF.Max(reactionLeft, r.Seconds * 0.5f);
+            return;
+        }
         Reacting = r.Name;
+        next = r.Then;
         reactionLeft = reactionLength = r.Seconds;
         Move = r.Move;
         Show(r.Eyes, r.Mouth);
         PlaySound?.Invoke(r.Sound);
+        Reacted?.Invoke(r);
     }
 
     public void React(string name) => React(Reactions.Get(name));
+
+    /// <summary>Shows a reaction once the one on her face ends, or now if none is.</summary>
+    public void Then(string name)
+    {
+        if (Reacting == null) React(name);
+        else next = name;
+    }
 
     protected override void Update()
     {
@@ -62,7 +83,13 @@ public sealed class GirlLife : Behaviour
         if (Reacting != null)
         {
             reactionLeft -= dt;
-            if (reactionLeft <= 0) { Reacting = null; Move = BodyMove.Still; Show(EyeLook.Open, MouthLook.Rest); }
+            if (reactionLeft <= 0)
+            {
+                Reacting = null;
+                Move = BodyMove.Still;
+                Show(EyeLook.Open, MouthLook.Rest);
+                if (next != null) { var n = next; next = null; React(n); }
+            }
         }
         else Blink(dt);
         if (Eyes is EyeLook.Open or EyeLook.Wink) Look();
@@ -129,35 +156,36 @@ public sealed class GirlLife : Behaviour
         foreach (var e in eyes) e.Iris.LocalPosition = e.IrisHome + shift;
     }
 
+    // Only her position moves: the studios tween her scale (the dice's whirl), and two writers of one
+    // scale would compound.
     private void Breathe()
     {
         var o = Owner;
         // Someone else moved her since our last write: their value is the new base.
         var basePos = placed && o.LocalPosition == written ? written - offset : o.LocalPosition;
-        var baseScale = placed && o.LocalScale == writtenScale ? writtenScale / scaleFactor : o.LocalScale;
-        float unit = MathF.Abs(baseScale.Y) * 10f;
+        float unit = MathF.Abs(o.LocalScale.Y) * 10f;
         float rise = MathF.Sin(clock * MathF.Tau / BreathPeriod) * 0.22f * unit;
         float sway = MathF.Sin(clock * MathF.Tau / SwayPeriod) * 0.15f * unit;
-        var factor = Vector3.One;
-        float p = reactionLength > 0 ? 1f - Math.Clamp(reactionLeft / reactionLength, 0f, 1f) : 0f;
+        // A hop or a bounce is over in its first moments, the face stays: she is back in place for the
+        // next tap long before the reaction ends.
+        float moved = reactionLength - reactionLeft;
+        float p = Move is BodyMove.Still ? 0f : Math.Clamp(moved / MathF.Min(MoveSeconds, reactionLength), 0f, 1f);
+        if (p >= 1f && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
         switch (Move)
         {
             case BodyMove.Hop: rise += MathF.Abs(MathF.Sin(p * MathF.PI * 2)) * 3f * unit; break;
             case BodyMove.Bounce: rise += MathF.Abs(MathF.Sin(p * MathF.PI)) * 1.5f * unit; break;
             case BodyMove.Giggle: rise += MathF.Abs(MathF.Sin(clock * 22f)) * 0.6f * unit; break;
             case BodyMove.Shiver: sway += MathF.Sin(clock * 70f) * 0.5f * unit; break;
-            case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; factor.Y = 1f - 0.03f * MathF.Sin(p * MathF.PI); break;
+            case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
             case BodyMove.Twirl:
-                float c = MathF.Cos(p * MathF.Tau);
-                factor.X = MathF.Abs(c) < 0.05f ? 0.05f * (c < 0 ? -1 : 1) : c;
+                sway += MathF.Sin(p * MathF.Tau * 2) * 2f * unit;
+                rise += MathF.Abs(MathF.Sin(p * MathF.PI)) * 1.5f * unit;
                 break;
         }
         offset = new Vector3(sway, rise, 0);
-        scaleFactor = factor;
         written = basePos + offset;
-        writtenScale = baseScale * factor;
         o.LocalPosition = written;
-        o.LocalScale = writtenScale;
         placed = true;
     }
 }

@@ -1,14 +1,15 @@
 namespace Makeover.Game.Widgets;
 
 /// <summary>One answer of a girl to the child: her eyes, mouth and move for a while, and the clip she makes.</summary>
-public readonly record struct Reaction(string Name, EyeLook Eyes, MouthLook Mouth, BodyMove Move, float Seconds, string Sound);
+/// <param name="Then">The reaction that follows this one, if any.</param>
+public readonly record struct Reaction(string Name, EyeLook Eyes, MouthLook Mouth, BodyMove Move, float Seconds, string Sound, string? Then = null);
 
 /// <summary>Every reaction of the girls, shared by all three; scenes ask for one by its name.</summary>
 public static class Reactions
 {
     public static readonly Reaction[] All =
     [
-        new("Wince", EyeLook.Squeezed, MouthLook.Wince, BodyMove.Flinch, 0.45f, "pop"),
+        new("Wince", EyeLook.Squeezed, MouthLook.Wince, BodyMove.Flinch, 0.45f, "pop", "Relief"),
         new("Relief", EyeLook.Happy, MouthLook.Smile, BodyMove.Still, 0.6f, "select"),
         new("Shiver", EyeLook.Squeezed, MouthLook.O, BodyMove.Shiver, 0.7f, "squish"),
         new("Giggle", EyeLook.Happy, MouthLook.Laugh, BodyMove.Giggle, 0.8f, "select"),
