@@ -42,12 +42,13 @@ internal static class StudioSteps
     public static void StopEffect() => SoundManager.instance?.StopEffect();
 
     // What she shows at a new item of a category; every other category gets a delighted look.
-    private static readonly Dictionary<string, string> ItemReactions = new(StringComparer.Ordinal)
+    public static string ReactionTo(Category category) => category.Key() switch
     {
-        ["dress"] = "Twirl", ["lips"] = "Kiss", ["eyes"] = "Wink", ["eyebrows"] = "Wink",
+        "dress" => "Twirl",
+        "lips" => "Kiss",
+        "eyes" or "eyebrows" => "Wink",
+        _ => "Delight",
     };
-
-    public static string ReactionTo(Category category) => ItemReactions.GetValueOrDefault(category.Key(), "Delight");
 
     /// <summary>The girl of a studio slot answers; nothing waits for her.</summary>
     public static void React(SceneObject? girl, string reaction) =>
