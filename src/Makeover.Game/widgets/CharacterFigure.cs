@@ -60,6 +60,8 @@ public static class CharacterFigure
         life.eyes = eyes;
         life.mouth = mouth;
         life.mouths = mouths;
+        life.body = figure.FindChild("Body")?.Img();
+        life.pieces = face.GetComponentsInChildren<Image>(includeInactive: true).ToArray();
         return life;
     }
 

@@ -24,6 +24,9 @@ public sealed class GirlLife : Behaviour
     internal Eye[] eyes = [];
     internal SceneObject? mouth;
     internal Sprite[] mouths = [];
+    internal Image? body;
+    internal Image[] pieces = [];
+    private Color tint = Color.White;
 
     private readonly Random random = new();
     private float untilBlink, blinkLeft, reactionLeft, reactionLength, clock;
@@ -80,6 +83,12 @@ public sealed class GirlLife : Behaviour
     {
         float dt = Time.DeltaTime;
         clock += dt;
+        // The body's tint (a pressed button, a dimmed girl) goes over the face pieces too.
+        if (body != null && body.Color != tint)
+        {
+            tint = body.Color;
+            foreach (var piece in pieces) piece.Color = tint;
+        }
         if (Reacting != null)
         {
             reactionLeft -= dt;
