@@ -34,6 +34,14 @@ public static class SharedParts
         return sm;
     }
 
+    /// <summary>The girls' reaction clips go over the scene's effects, layered, so a tool's own sound stays.</summary>
+    public static void GiveVoice(IEnumerable<SceneObject> figures)
+    {
+        foreach (var f in figures)
+            if (f.GetComponent<GirlLife>() is { } life)
+                life.PlaySound = static name => SoundManager.instance?.effectSource?.PlayOneShot(SoundCatalog.Get(name));
+    }
+
     /// <summary>The background music; only the first copy of the run survives (see BgSoundController).</summary>
     public static void AddBgSound()
     {

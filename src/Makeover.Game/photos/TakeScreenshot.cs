@@ -36,6 +36,9 @@ public class TakeScreenshot : Behaviour
     public void TakeAShot()
     {
         SoundManager.instance?.PlayEffect(SoundManager.instance.LetsPlay);
+        // She smiles for the camera at once, so the photo keeps the smile.
+        foreach (var girl in SceneLoader.FindObjectsOfType<Widgets.GirlLife>())
+            if (girl.Owner.ActiveInHierarchy) girl.React("BigSmile");
         StartCoroutine(CaptureIt());
     }
 

@@ -68,6 +68,7 @@ public static partial class SpaScene
         var settings = SharedParts.AddSettings(canvas);
         Navigation.HomeQuestion.Build(canvas, settings.HomeBtn);
         SharedParts.AddSoundManager();
+        SharedParts.GiveVoice(manager.characters);
     }
 
     /// <summary>A spot of the girl's canvas in world units.</summary>

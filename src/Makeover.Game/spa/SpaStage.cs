@@ -42,5 +42,13 @@ public sealed record SpaStage
     public SceneObject HolderOf(spaManager5 c) => (Holder ?? Tool)(c);
 
     /// <summary>Runs the completion of <paramref name="step"/> on the controller.</summary>
-    public void Complete(spaManager5 c, int step) => Completions[step](c);
+    /// <summary>The girl's reaction (a name of the reactions' table) each time this stage works on her.</summary>
+    public string Reaction { get; init; } = "Delight";
+
+    public void Complete(spaManager5 c, int step)
+    {
+        // First, so a finished stage's proud hop comes after it.
+        c.GirlReacts(Reaction);
+        Completions[step](c);
+    }
 }

@@ -9,6 +9,7 @@ public static class SpaStages
     public static readonly SpaStage Pimples = new()
     {
         Task = "pimples",
+        Reaction = "Wince",
         Tool = static c => c.PimpleTweezer,
         Names = ["pimpleTweezer", "pimpleTweezer2", "PimpleTweezer3"],
         Spots = static c => c.pimple,
@@ -21,6 +22,7 @@ public static class SpaStages
     public static readonly SpaStage Cream = new()
     {
         Task = "cream",
+        Reaction = "Shiver",
         Tool = static c => c.Tube,
         Names = ["Tube", "Tube2", "Tube3"],
         Spots = static c => c.PoppedPimple,
@@ -33,6 +35,7 @@ public static class SpaStages
     public static readonly SpaStage Soap = new()
     {
         Task = "soap",
+        Reaction = "Giggle",
         Tool = static c => c.soapBottle.GetChild(0),
         Holder = static c => c.soapBottle,
         Names = ["cap", "cap2", "cap3"],
@@ -46,6 +49,7 @@ public static class SpaStages
     public static readonly SpaStage Brushing = new()
     {
         Task = "brushing",
+        Reaction = "Giggle",
         Tool = static c => c.brush,
         Names = ["Brush"],
         Spots = static c => c.brushCream.GetChild(3),
@@ -56,6 +60,7 @@ public static class SpaStages
     public static readonly SpaStage Shower = new()
     {
         Task = "shower",
+        Reaction = "Squeeze",
         Tool = static c => c.shower,
         Names = ["Shower"],
         Spots = static c => c.forShower,
@@ -66,6 +71,7 @@ public static class SpaStages
     public static readonly SpaStage BlackMask = new()
     {
         Task = "black mask",
+        Reaction = "Squeeze",
         Tool = static c => c.BlackMask,
         Names = ["blackMask"],
         Spots = static c => c.Dust,
@@ -76,6 +82,7 @@ public static class SpaStages
     public static readonly SpaStage Mushrooms = new()
     {
         Task = "mushrooms",
+        Reaction = "Ew",
         Tool = static c => c.tweezer,
         Names = ["tweezer", "tweezer2", "tweezer3"],
         Spots = static c => c.mashrooms,
@@ -87,6 +94,7 @@ public static class SpaStages
     public static readonly SpaStage Bugs = new()
     {
         Task = "bugs",
+        Reaction = "Ew",
         Tool = static c => c.DirtSpray,
         Names = ["spray", "spray2"],
         Spots = static c => c.bugs,
@@ -98,6 +106,7 @@ public static class SpaStages
     public static readonly SpaStage SpiderWeb = new()
     {
         Task = "spider web",
+        Reaction = "Ew",
         Tool = static c => c.brush2,
         Names = ["brush2"],
         Spots = static c => c.spiderWeb,
@@ -108,6 +117,7 @@ public static class SpaStages
     public static readonly SpaStage Haircut = new()
     {
         Task = "haircut",
+        Reaction = "Surprise",
         Tool = static c => c.Scissor,
         Names = ["Scissor"],
         Spots = static c => c.hair,
@@ -118,6 +128,7 @@ public static class SpaStages
     public static readonly SpaStage Shirt = new()
     {
         Task = "upper garment",
+        Reaction = "Twirl",
         Tool = static c => c.shirt,
         Names = ["uppershirt"],
         Spots = static c => c.uppershirt,
@@ -128,6 +139,7 @@ public static class SpaStages
     public static readonly SpaStage Skirt = new()
     {
         Task = "lower garment",
+        Reaction = "Twirl",
         Tool = static c => c.Skirt,
         Names = ["lowershirt"],
         Spots = static c => c.lowerSkirt,

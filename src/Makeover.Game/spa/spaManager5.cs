@@ -4,6 +4,8 @@ using Makeover.Game.Core;
 using Makeover.Game.Navigation;
 using Makeover.Game.Services;
 
+using Makeover.Game.Widgets;
+
 namespace Makeover.Game.Spa;
 
 /// <summary>
@@ -254,7 +256,20 @@ public partial class spaManager5 : Behaviour
         if (marker.GetChild(1).GetComponent<Image>() is { } icon) icon.Color = Color.White;
     }
 
-    private void MarkDone(int n) => Marker(n).GetChild(2).SetActive(true);
+    private void MarkDone(int n)
+    {
+        Marker(n).GetChild(2).SetActive(true);
+        GirlReacts("Proud", after: true);
+    }
+
+    /// <summary>The shown girl answers the tool; with <paramref name="after"/>, once her current reaction ends.</summary>
+    internal void GirlReacts(string reaction, bool after = false)
+    {
+        int k = GameManager.Instance.SelectedCharater;
+        if (k < 0 || k >= characters.Length || characters[k].GetComponent<GirlLife>() is not { } life) return;
+        if (after) life.Then(reaction);
+        else life.React(reaction);
+    }
 
     private void ShowMarkers(int first, int last, bool shown)
     {

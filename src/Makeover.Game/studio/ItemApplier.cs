@@ -69,7 +69,9 @@ public abstract class ItemApplier : Behaviour
         if (layer == null) return;
         if (id >= 0 && id < sprites.Length) layer.Sprite = sprites[id];
         int page = grid?.index ?? -1;
-        if (page >= 0 && page < Table.Length) Apply(Table[page], layer, id);
+        if (page < 0 || page >= Table.Length) return;
+        Apply(Table[page], layer, id);
+        StudioSteps.React(Girls[slot], StudioSteps.ReactionTo(Table[page].Category));
     }
 
     /// <summary>The button of <paramref name="id"/> shows chosen and the one before not; -1 leaves none chosen.</summary>

@@ -170,6 +170,8 @@ public class LookExtras : Behaviour
         nextBtn?.SetActive(true);
         Audio.SoundManager.instance?.ButtonSound();
         Audio.SoundManager.instance?.PlayCherUp();
+        int slot = StudioSteps.Slot(characters, GameManager.Instance.SelectedCharater);
+        if (slot >= 0) StudioSteps.React(characters[slot], "Surprise");
         Whirl();
     }
 

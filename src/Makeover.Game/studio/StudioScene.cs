@@ -37,6 +37,7 @@ public static partial class StudioScene
             var figure = Ui.Node("Figure", root);
             figure.LocalScale = new Vector3(FigureScale, FigureScale, 1);
             Ui.Image("Body", figure, CharacterLayout.Body(k), raycast: false);
+            CharacterFigure.AddFace(figure, k);
             var layers = new Dictionary<string, Image>(StringComparer.Ordinal);
             foreach (var category in StudioCatalog.Stack)
             {
@@ -50,6 +51,7 @@ public static partial class StudioScene
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }
+        Navigation.SharedParts.GiveVoice(girls.Select(g => g.Root.FindChild("Figure")!));
         return girls;
     }
 

@@ -1,3 +1,4 @@
+using Makeover.Game.Core;
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Audio;
@@ -39,6 +40,19 @@ internal static class StudioSteps
     }
 
     public static void StopEffect() => SoundManager.instance?.StopEffect();
+
+    // What she shows at a new item of a category; every other category gets a delighted look.
+    public static string ReactionTo(Category category) => category.Key() switch
+    {
+        "dress" => "Twirl",
+        "lips" => "Kiss",
+        "eyes" or "eyebrows" => "Wink",
+        _ => "Delight",
+    };
+
+    /// <summary>The girl of a studio slot answers; nothing waits for her.</summary>
+    public static void React(SceneObject? girl, string reaction) =>
+        girl?.GetComponentInChildren<Widgets.GirlLife>()?.React(reaction);
 
     /// <summary>The character slot (0, 1, 2) of the selected character's object by its name; -1 when none matches.</summary>
     public static int Slot(SceneObject?[] characters, int selected)

@@ -230,7 +230,7 @@ public sealed class SpaPlaythroughTests
         Assert.All(tufts, t => Assert.Equal(Vector3.Zero, t.LocalScale));
     }
 
-    private static void Pimples(SpaSession s, spaManager5 m)
+    internal static void Pimples(SpaSession s, spaManager5 m)
     {
         var tweezers = m.PimpleTweezer;
         var pimples = Enumerable.Range(0, 3).Select(m.pimple.GetChild).ToArray();
@@ -287,7 +287,7 @@ public sealed class SpaPlaythroughTests
         Assert.True(m.PoppedPimple.GetChild(2).ActiveSelf);
     }
 
-    private static void Cream(SpaSession s, spaManager5 m)
+    internal static void Cream(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool2task), 3, "marker 2");
         Assert.False(m.tweezerBtn.ActiveSelf);
@@ -316,7 +316,7 @@ public sealed class SpaPlaythroughTests
         Assert.False(m.Tube.ActiveSelf);
     }
 
-    private static void Soap(SpaSession s, spaManager5 m)
+    internal static void Soap(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool3task), 3, "marker 3");
         Assert.False(m.PoppedPimple.ActiveSelf);
@@ -355,7 +355,7 @@ public sealed class SpaPlaythroughTests
         Assert.True(m.brushCream.GetChild(2).ActiveSelf);
     }
 
-    private static void Brushing(SpaSession s, spaManager5 m)
+    internal static void Brushing(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool4task), 3, "marker 4");
         Assert.True(m.loadingBack.ActiveSelf);
@@ -403,7 +403,7 @@ public sealed class SpaPlaythroughTests
         Assert.False(s.Host.FindRequired("ShowerRing").GetChild(0).ActiveSelf);
     }
 
-    private static void Shower(SpaSession s, spaManager5 m)
+    internal static void Shower(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool5task), 3, "marker 5");
         Assert.True(m.loadingBack.ActiveSelf);
@@ -453,7 +453,7 @@ public sealed class SpaPlaythroughTests
         Assert.True(Done(m.tool5task));
     }
 
-    private static void BlackMaskAndMushrooms(SpaSession s, spaManager5 m)
+    internal static void BlackMaskAndMushrooms(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool6task), 3, "marker 6");
         Assert.True(Armed(m.Dust));
@@ -494,7 +494,7 @@ public sealed class SpaPlaythroughTests
         s.WaitUntil(() => Lit(m.tool8task), 2.5, "marker 8");
     }
 
-    private static void Bugs(SpaSession s, spaManager5 m)
+    internal static void Bugs(SpaSession s, spaManager5 m)
     {
         var spray = m.DirtSpray;
         s.DragOnto(spray, m.bugs.GetChild(0));
@@ -506,7 +506,7 @@ public sealed class SpaPlaythroughTests
         Assert.False(m.bugs.ActiveSelf);
     }
 
-    private static void SpiderWeb(SpaSession s, spaManager5 m)
+    internal static void SpiderWeb(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool9task), 3, "marker 9");
         var ring = s.Host.FindRequired("WebRing").GetChild(0);
@@ -519,7 +519,7 @@ public sealed class SpaPlaythroughTests
         Assert.True(m.Scissor.ActiveSelf);
     }
 
-    private static void Haircut(SpaSession s, spaManager5 m)
+    internal static void Haircut(SpaSession s, spaManager5 m)
     {
         var scissors = m.Scissor;
         var drag = scissors.GetComponent<newDrag>()!;
@@ -558,7 +558,7 @@ public sealed class SpaPlaythroughTests
         s.WaitUntil(() => !scissors.ActiveSelf, 3, "the scissors gone");
     }
 
-    private static void Garments(SpaSession s, spaManager5 m)
+    internal static void Garments(SpaSession s, spaManager5 m)
     {
         s.WaitUntil(() => Lit(m.tool11task), 3, "marker 11");
         s.DragOnto(m.shirt, m.uppershirt);

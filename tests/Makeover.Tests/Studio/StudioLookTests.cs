@@ -285,6 +285,8 @@ public sealed class StudioLookTests
     {
         const int bun = 6;
         using var g = DressUpFor(1);
+        // Held still: her breathing would move the strands between the two pictures compared.
+        foreach (var life in g.Runtime.Scenes.FindObjectsOfType<Makeover.Game.Widgets.GirlLife>()) life.Enabled = false;
         GoToPage(g, 2, () => Grid.index, Grid.next);
         g.Tap("Item" + bun);
         g.Advance(0.5);

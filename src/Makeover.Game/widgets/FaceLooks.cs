@@ -1,0 +1,10 @@
+namespace Makeover.Game.Widgets;
+
+/// <summary>How a girl's eyes look; open eyes follow the pointer.</summary>
+public enum EyeLook { Open, Closed, Happy, Squeezed, Wink }
+
+/// <summary>How a girl's mouth looks; at rest it is the body art's own open smile.</summary>
+public enum MouthLook { Rest, Smile, Laugh, Ew, Kiss, O, Wince }
+
+/// <summary>The small body move a reaction makes.</summary>
+public enum BodyMove { Still, Flinch, Shiver, Giggle, Hop, Twirl, Bounce }

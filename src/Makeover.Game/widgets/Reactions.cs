@@ -1,0 +1,33 @@
+namespace Makeover.Game.Widgets;
+
+/// <summary>One answer of a girl to the child: her eyes, mouth and move for a while, and the clip she makes.</summary>
+/// <param name="Then">The reaction that follows this one, if any.</param>
+public readonly record struct Reaction(string Name, EyeLook Eyes, MouthLook Mouth, BodyMove Move, float Seconds, string Sound, string? Then = null);
+
+/// <summary>Every reaction of the girls, shared by all three; scenes ask for one by its name.</summary>
+public static class Reactions
+{
+    public static readonly Reaction[] All =
+    [
+        new("Wince", EyeLook.Squeezed, MouthLook.Wince, BodyMove.Flinch, 0.45f, "pop", "Relief"),
+        new("Relief", EyeLook.Happy, MouthLook.Smile, BodyMove.Still, 0.6f, "select"),
+        new("Shiver", EyeLook.Squeezed, MouthLook.O, BodyMove.Shiver, 0.7f, "squish"),
+        new("Giggle", EyeLook.Happy, MouthLook.Laugh, BodyMove.Giggle, 0.8f, "select"),
+        new("Squeeze", EyeLook.Squeezed, MouthLook.Smile, BodyMove.Shiver, 0.9f, "water"),
+        new("Ew", EyeLook.Squeezed, MouthLook.Ew, BodyMove.Flinch, 0.9f, "wrong"),
+        new("Proud", EyeLook.Happy, MouthLook.Laugh, BodyMove.Hop, 0.8f, "coin"),
+        new("Delight", EyeLook.Open, MouthLook.Laugh, BodyMove.Bounce, 0.7f, "hit"),
+        new("Twirl", EyeLook.Happy, MouthLook.Laugh, BodyMove.Twirl, 0.8f, "whoosh"),
+        new("Kiss", EyeLook.Closed, MouthLook.Kiss, BodyMove.Bounce, 0.8f, "pickup"),
+        new("Wink", EyeLook.Wink, MouthLook.Smile, BodyMove.Bounce, 0.7f, "select"),
+        new("Surprise", EyeLook.Open, MouthLook.O, BodyMove.Hop, 0.7f, "whoosh"),
+        new("BigSmile", EyeLook.Happy, MouthLook.Laugh, BodyMove.Still, 1.0f, "hit"),
+    ];
+
+    public static Reaction Get(string name)
+    {
+        foreach (var r in All)
+            if (r.Name == name) return r;
+        throw new ArgumentException($"No reaction is called '{name}'.", nameof(name));
+    }
+}
