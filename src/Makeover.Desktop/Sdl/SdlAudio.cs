@@ -87,8 +87,8 @@ internal sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             _start = owner.Now;
             _loop = loop;
             _volume = Math.Clamp(volume, 0f, 1f);
-            var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = clip.SampleRate };
-            _stream = SDL_CreateAudioStream(&spec, &spec);
+            var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = clip.SampleRate };
+            _stream = SDL_CreateAudioStream(&wanted, &wanted);
             if (_stream == null) return;
             SDL_SetAudioStreamGain(_stream, _volume);
             Feed();

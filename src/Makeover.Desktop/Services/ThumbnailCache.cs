@@ -34,7 +34,7 @@ public sealed class ThumbnailCache(string directory, Logger? log = null)
         return Path.Combine(cache, "thumbnails");
     }
 
-    /// <summary>The shared spec's folder and size for a wanted size: normal 128, large 256, x-large 512, xx-large 1024.</summary>
+    /// <summary>The freedesktop thumbnail standard's folder and size for a wanted size: normal 128, large 256, x-large 512, xx-large 1024.</summary>
     public static (string Folder, int Size) Flavour(int size) => size switch
     {
         <= 128 => ("normal", 128),
@@ -43,12 +43,12 @@ public sealed class ThumbnailCache(string directory, Logger? log = null)
         _ => ("xx-large", 1024),
     };
 
-    /// <summary>The file URI the spec hashes: absolute, with reserved and non-ASCII bytes escaped.</summary>
+    /// <summary>The file URI the standard hashes: absolute, with reserved and non-ASCII bytes escaped.</summary>
     public static string UriOf(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
 
     public string PathOf(string picture, int size)
     {
-        // The shared spec names thumbnails by MD5: a name, not a safeguard.
+        // The freedesktop standard names thumbnails by MD5: a name, not a safeguard.
 #pragma warning disable CA5351
         var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(UriOf(picture))));
 #pragma warning restore CA5351

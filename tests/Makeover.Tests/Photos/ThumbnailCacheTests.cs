@@ -32,7 +32,7 @@ public sealed class ThumbnailCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_thumbnail_is_stored_as_the_shared_spec_names_and_tags_it_and_read_back_next_time()
+    public void A_thumbnail_is_stored_as_the_freedesktop_standard_names_and_tags_it_and_read_back_next_time()
     {
         var picture = Picture();
         var cache = new ThumbnailCache(Path.Combine(_root, "thumbnails"));
@@ -42,7 +42,7 @@ public sealed class ThumbnailCacheTests : IDisposable
         // The name: MD5 of the escaped file URI, in the "large" folder.
         var uri = "file://" + picture.Replace(" ", "%20", StringComparison.Ordinal);
         Assert.Equal(uri, ThumbnailCache.UriOf(picture));
-#pragma warning disable CA5351 // the shared spec's naming
+#pragma warning disable CA5351 // the freedesktop standard's naming
         var hash = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(uri)));
 #pragma warning restore CA5351
         var thumb = Path.Combine(_root, "thumbnails", "large", hash + ".png");
