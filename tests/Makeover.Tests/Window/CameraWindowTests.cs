@@ -91,14 +91,7 @@ public sealed class CameraWindowTests
             Assert.True(count.Difference(before, icon) > 8, "the album icon shows no count after the photo\n" + session.Output);
         }
 
-        var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
-        var until = DateTime.UtcNow + Patience;
-        string[] photos = [];
-        while (DateTime.UtcNow < until && photos.Length == 0)
-        {
-            photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
-            Thread.Sleep(200);
-        }
+        var photos = session.WaitForPhotos(Patience);
         var photo = Assert.Single(photos);
         File.Copy(photo, session.Shot("saved-photo.png"), overwrite: true);
         using var saved = SKBitmap.Decode(photo);
@@ -126,21 +119,8 @@ public sealed class CameraWindowTests
     /// <summary>The same steps on the headless host, noting where each thing is drawn when it is pressed.</summary>
     internal static Layout Positions()
     {
-        using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 5);
-        g.Advance(1.5);
-        var items = new List<Vector2>();
-        Vector2 next = default;
-        for (int page = 0; page < 4; page++)
-        {
-            var item = g.Runtime.Scenes.FindActive("page" + page)!.Children.First(c => c.Name.StartsWith("Item", StringComparison.Ordinal));
-            items.Add(g.CentreOf(item));
-            g.Host.Tap(item);
-            g.Advance(1.8);
-            next = g.CentreOf(g.Find("nextBtn"));
-            g.Tap("nextBtn");
-            g.Advance(2);
-        }
-        g.Advance(2.5);
+        using var g = MakeupPositions.Start();
+        var (items, next) = MakeupPositions.ToTheCamera(g);
         var camera = g.CentreOf(g.Find("screenShot"));
         var icon = g.CentreOf(g.Find("AlbumIcon"));
         var sticker = g.CentreOf(g.Find("TraySticker1"));
@@ -148,6 +128,6 @@ public sealed class CameraWindowTests
         g.Ads.ShowInterstitial();
         g.Advance(Makeover.Game.Services.Demo.DemoAdNetwork.InterstitialSeconds + 0.5);
         var close = g.CentreOf(g.Find("DemoAdCard").FindChild("CloseFace")!.FindChild("Close")!);
-        return new Layout(items.ToArray(), next, camera, icon, sticker, close);
+        return new Layout(items, next, camera, icon, sticker, close);
     }
 }

@@ -88,14 +88,7 @@ public sealed class LookWindowTests
         using (var scene = session.Grab()) scene.Save(session.Shot("window-extras-3-photo-scene.png"));
         Click(at.Camera);
 
-        var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
-        var until = DateTime.UtcNow + Patience;
-        string[] photos = [];
-        while (DateTime.UtcNow < until && photos.Length == 0)
-        {
-            photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
-            Thread.Sleep(200);
-        }
+        var photos = session.WaitForPhotos(Patience);
         var photo = Assert.Single(photos);
         Thread.Sleep(300);
         File.Copy(photo, session.Shot("window-extras-4-saved-photo.png"), overwrite: true);

@@ -39,14 +39,7 @@ public sealed class PhotoWindowTests
         using (var end = session.Grab()) end.Save(session.Shot("window-1-makeup-end.png"));
         Click(at.Camera);
 
-        var album = Path.Combine(session.PicturesDirectory, PhotoAlbum.Name);
-        var until = DateTime.UtcNow + Patience;
-        string[] photos = [];
-        while (DateTime.UtcNow < until && photos.Length == 0)
-        {
-            photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
-            Thread.Sleep(200);
-        }
+        var photos = session.WaitForPhotos(Patience);
         Assert.True(photos.Length == 1, "one photo in the album\n" + session.Output);
         var photo = photos[0];
         Assert.StartsWith(PhotoAlbum.Prefix, Path.GetFileName(photo), StringComparison.Ordinal);
@@ -94,21 +87,8 @@ public sealed class PhotoWindowTests
     /// <summary>The same steps on the headless host, noting where each button is drawn when it is pressed.</summary>
     private static Layout Positions()
     {
-        using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: 5);
-        g.Advance(1.5);
-        var items = new List<Vector2>();
-        Vector2 next = default;
-        for (int page = 0; page < 4; page++)
-        {
-            var item = g.Runtime.Scenes.FindActive("page" + page)!.Children.First(c => c.Name.StartsWith("Item", StringComparison.Ordinal));
-            items.Add(g.CentreOf(item));
-            g.Host.Tap(item);
-            g.Advance(1.8);
-            next = g.CentreOf(g.Find("nextBtn"));
-            g.Tap("nextBtn");
-            g.Advance(2);
-        }
-        g.Advance(2.5);
+        using var g = MakeupPositions.Start();
+        var (items, next) = MakeupPositions.ToTheCamera(g);
         var camera = g.CentreOf(g.Find("screenShot"));
         g.Tap("screenShot");
         g.Step(4);
@@ -124,6 +104,6 @@ public sealed class PhotoWindowTests
         g.Tap("OneByOneBtn");
         g.Advance(1);
         var picture = g.CentreOf(g.Find("BigFrame"));
-        return new Layout(items.ToArray(), next, camera, home, gallery, cell, oneByOne, picture);
+        return new Layout(items, next, camera, home, gallery, cell, oneByOne, picture);
     }
 }

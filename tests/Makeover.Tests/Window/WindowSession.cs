@@ -38,6 +38,19 @@ public sealed class WindowSession : IDisposable
     public int ProcessId => (_game ?? throw new InvalidOperationException("not running")).Id;
     public string PicturesDirectory => Path.Combine(Root, "pictures");
 
+    /// <summary>The photos in the game's album, waited for until there is one or <paramref name="patience"/> has passed.</summary>
+    public string[] WaitForPhotos(TimeSpan patience)
+    {
+        var album = Path.Combine(PicturesDirectory, Makeover.Game.Photos.PhotoAlbum.Name);
+        var until = DateTime.UtcNow + patience;
+        while (true)
+        {
+            var photos = Directory.Exists(album) ? Directory.GetFiles(album, "*.png") : [];
+            if (photos.Length > 0 || DateTime.UtcNow >= until) return photos;
+            Thread.Sleep(200);
+        }
+    }
+
     /// <summary>What the program wrote to stdout and stderr so far.</summary>
     public string Output
     {
