@@ -12,15 +12,16 @@ internal static class UseDirection
         ["Audio", "Catalog", "Widgets"],
         ["Services"],
         ["Navigation"],
-        ["Menu", "Spa", "Studio", "Photos", "Rewards", "Profile"],
+        ["Menu", "Spa", "Studio", "Photos", "Rewards", "Profile", "Parents"],
         ["Scenes"],
     ];
 
-    // The menu opens the album, the calendar and the profile; the studio ends on the photo screen and locks
-    // items with the rewards' locks.
+    // The menu opens the album, the calendar, the profile and the parents' corner; the studio ends on the
+    // photo screen and locks items with the rewards' locks; the corner names the photos' album.
     internal static readonly Dictionary<string, string[]> Opens = new()
     {
-        ["Menu"] = ["Photos", "Rewards", "Profile"],
+        ["Menu"] = ["Photos", "Rewards", "Profile", "Parents"],
+        ["Parents"] = ["Photos"],
         ["Studio"] = ["Photos", "Rewards"],
     };
 
