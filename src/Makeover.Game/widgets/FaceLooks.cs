@@ -7,4 +7,4 @@ public enum EyeLook { Open, Closed, Happy, Squeezed, Wink }
 public enum MouthLook { Rest, Smile, Laugh, Ew, Kiss, O, Wince }
 
 /// <summary>The small body move a reaction makes.</summary>
-public enum BodyMove { Still, Flinch, Shiver, Giggle, Hop, Twirl, Bounce }
+public enum BodyMove { Still, Flinch, Shiver, Giggle, Hop, Twirl, Bounce, Stretch }

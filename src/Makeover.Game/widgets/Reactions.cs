@@ -22,6 +22,7 @@ public static class Reactions
         new("Wink", EyeLook.Wink, MouthLook.Smile, BodyMove.Bounce, 0.7f, "select"),
         new("Surprise", EyeLook.Open, MouthLook.O, BodyMove.Hop, 0.7f, "whoosh"),
         new("BigSmile", EyeLook.Happy, MouthLook.Laugh, BodyMove.Still, 1.0f, "hit"),
+        new("yawn", EyeLook.Closed, MouthLook.O, BodyMove.Stretch, 2.4f, "whoosh"),
     ];
 
     public static Reaction Get(string name)
