@@ -15,6 +15,9 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
 
     public float Value { get; private set; }
 
+    /// <summary>A tap sets the level where it lands; the knob is never carried about.</summary>
+    public bool CarriedByTap => false;
+
     /// <summary>Told of every change the pointer makes.</summary>
     public Action<float>? Changed { get; set; }
 
