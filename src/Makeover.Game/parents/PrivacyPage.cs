@@ -26,10 +26,10 @@ public static class PrivacyPage
         {
             float y = 70 - i * 50;
             Ui.Label("What" + i, page, Kept[i].What, -270, y, 26, Ui.Ink, 440, align: TextAlign.Left);
-            Ui.Label("Where" + i, page, Kept[i].Where, 250, y, 24, Color.FromHex(0xB0407A), 480, align: TextAlign.Left);
+            Ui.Label("Where" + i, page, Kept[i].Where, 262, y, 22, Color.FromHex(0xB0407A), 500, align: TextAlign.Left);
         }
         var message = Ui.Label("Message", page, "", 0, -232, 24, Color.FromHex(0xB0407A), 940, 44);
-        Ui.TextButton("OpenPhotos", page, "ui/button_pill_mint", "Open the photos folder", 0, -155, width: 400, fontSize: 28,
+        Ui.TextButton("OpenPhotos", page, "ui/button_pill_mint", "Photos folder", 0, -155, width: 380, fontSize: 30,
             icon: "parents/tab_folder", onClick: () => message.GetComponent<Text>()!.Value = OpenPhotos());
     }
 

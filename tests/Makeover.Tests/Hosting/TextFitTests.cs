@@ -8,6 +8,7 @@ using Makeover.Game.Services.Demo;
 using Makeover.Tests.Game;
 using SkiaSharp;
 using Makeover.Game.Menu;
+using Makeover.Game.Parents;
 
 namespace Makeover.Tests.Hosting;
 
@@ -28,6 +29,8 @@ public sealed class TextFitTests
         "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
         "menu profile flags", "menu profile pictures", "menu photos wear again",
+        "menu corner children", "menu corner sound", "menu corner adverts", "menu corner playtime", "menu corner calm",
+        "menu corner privacy", "menu corner privacy no opener", "menu break",
     };
 
     [Theory]
@@ -270,6 +273,19 @@ public sealed class TextFitTests
                 SceneLoader.FindObjectOfType<Makeover.Game.Photos.WearAgain>()!.button!.SetActive(true);
                 break;
             case "consent": break; // shown on a first run
+            case var corner when corner.StartsWith("corner ", StringComparison.Ordinal):
+                var page = ParentsCorner.Open(tab: corner.Split(' ')[1]);
+                if (corner.EndsWith("no opener", StringComparison.Ordinal))
+                {
+                    g.Host.Folders.Opener = "/nonexistent/xdg-open";
+                    g.Tap("OpenPhotos");
+                }
+                Assert.True(page.Shown);
+                break;
+            case "break":
+                Prefs.SetInt(PrefKeys.PlayReminder, 15);
+                g.WaitUntil(() => PlayTimeWatch.Current?.Break is { Shown: true }, 15 * 60 + 5, "the break");
+                break;
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;
             case "photos": menu!.gallaryPanelOpen(); break;
