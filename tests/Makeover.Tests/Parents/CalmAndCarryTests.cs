@@ -71,6 +71,23 @@ public sealed class CalmAndCarryTests
         Assert.Equal(BodyMove.Hop, girl.Move);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_camera_flashes_for_a_kept_photo_only_out_of_calm_mode(bool calm)
+    {
+        using var g = Makeover.Tests.Photos.MakeupSession.AtTheCamera(p => p.SetInt(PrefKeys.CalmMode, calm ? 1 : 0));
+        g.Tap("screenShot");
+        bool flashSeen = false;
+        for (int i = 0; i < 6; i++)
+        {
+            g.Step();
+            flashSeen |= g.Host.Find("blink") is { ActiveInHierarchy: true };
+        }
+        Assert.Equal(!calm, flashSeen);
+        Assert.Single(Directory.GetFiles(g.Host.AlbumDirectory, "*.png"));
+    }
+
     [Fact]
     public void Drag_without_holding_runs_spa_stages_through_taps_only()
     {
