@@ -30,6 +30,12 @@ public static class GameSetup
         s.Register(SceneCatalog.DressUp, "DressUp", StudioScene.BuildDressUp);
         s.Register(SceneCatalog.Makeup, "Makeup", StudioScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
+        s.Register(SceneCatalog.WhoIsPlaying, SceneCatalog.WhoIsPlayingName, () =>
+        {
+            Family.WhoIsPlaying.Build();
+            SharedParts.AddSoundManager();
+            SharedParts.AddBgSound();
+        });
         s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 
