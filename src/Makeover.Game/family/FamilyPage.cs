@@ -50,14 +50,19 @@ public class FamilyPage : Behaviour
         Ui.SetSorting(content, Layer);
     }
 
-    /// <summary>The panel's sorting order: the nearest renderer above the page.</summary>
+    /// <summary>The panel's sorting order: its card's, a sibling of the page, or the nearest renderer above.</summary>
     private int Layer
     {
         get
         {
             for (var o = Owner.Parent; o != null; o = o.Parent)
-                foreach (var c in o.Components)
-                    if (c is Renderer r) return r.SortingOrder;
+            {
+                int? found = null;
+                foreach (var near in o.Children.Prepend(o))
+                    if (!ReferenceEquals(near, Owner) && !ReferenceEquals(near, ask) && near.GetComponent<Renderer>() is { } r)
+                        found = Math.Max(found ?? int.MinValue, r.SortingOrder);
+                if (found is int layer) return layer;
+            }
             return 0;
         }
     }
