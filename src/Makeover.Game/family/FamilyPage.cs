@@ -145,13 +145,15 @@ public class FamilyPage : Behaviour
         if (Household.Children.Count < 2) return;
         CloseAsk();
         alsoPhotos = false;
-        var root = Popup.Build("RemoveAsk", Owner, "ui/popup_small");
-        Ui.Image("Picture", root, ChildPictures.Art(Household.PictureOf(selected)), -170, 60, 120);
-        Ui.Image("Bin", root, "photo/bin", -90, 20, 64);
         var name = Household.NameOf(selected);
-        Ui.Label("Question", root, name.Length > 0 ? "Remove " + name + "?" : "Remove her?", 70, 75, 34, Ui.Ink, 300);
+        var root = Popup.Build("RemoveAsk", Owner, "ui/popup_small", name.Length > 0 ? "Remove " + name + "?" : "Remove her?",
+            titleY: 142, titleSize: 38, titleWidth: 330);
+        // Her picture going into the bin says it without words.
+        Ui.Image("Picture", root, ChildPictures.Art(Household.PictureOf(selected)), -80, 50, 110);
+        Ui.Image("Arrow", root, "ui/arrow_right", 10, 50, 44);
+        Ui.Image("Bin", root, "photo/bin", 90, 50, 90);
 
-        var tick = Ui.Button("AlsoPhotos", root, "profile/field_box", -170, -35, null, 64);
+        var tick = Ui.Button("AlsoPhotos", root, "ui/keypad_button", -170, -42, null, 76);
         var mark = Ui.Image("Tick", tick.Owner, "ui/icon_check", 0, 0, 50, 50);
         mark.Img().Color = Pink;
         mark.SetActive(false);
@@ -160,11 +162,11 @@ public class FamilyPage : Behaviour
             alsoPhotos = !alsoPhotos;
             mark.SetActive(alsoPhotos);
         });
-        Ui.Image("PhotosIcon", root, "ui/icon_gallery", -100, -35, 52, 52).Img().Color = Pink;
-        Ui.Label("AlsoPhotosText", root, "also her photos", 80, -35, 28, Ui.Ink, 240);
+        Ui.Image("PhotosIcon", root, "ui/icon_gallery", -100, -42, 52, 52).Img().Color = Pink;
+        Ui.Label("AlsoPhotosText", root, "also her photos", 80, -42, 28, Ui.Ink, 240);
 
-        Ui.TextButton("RemoveYes", root, "ui/button_pill", "Remove", -125, -120, width: 230, onClick: ConfirmRemove, fontSize: 32, icon: "photo/bin");
-        Ui.TextButton("RemoveNo", root, "ui/button_pill_mint", "Keep", 125, -120, width: 230, onClick: CloseAsk, fontSize: 32, icon: "ui/icon_close");
+        Ui.TextButton("RemoveYes", root, "ui/button_pill", "Remove", -125, -122, width: 230, onClick: ConfirmRemove, fontSize: 32, icon: "photo/bin");
+        Ui.TextButton("RemoveNo", root, "ui/button_pill_mint", "Keep", 125, -122, width: 230, onClick: CloseAsk, fontSize: 32, icon: "ui/icon_close");
         Popup.Finish(root, Layer + 5);
         BackTarget.Add(root, Layer + 5, CloseAsk);
         ask = root;

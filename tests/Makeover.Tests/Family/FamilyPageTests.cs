@@ -83,6 +83,7 @@ public sealed class FamilyPageTests
         g.Tap("RemoveChild");
         Assert.NotNull(g.Find("RemoveAsk").FindChild("Picture"));
         if (alsoPhotos) g.Tap("AlsoPhotos");
+        if (child == 2) WhoIsPlayingTests.Save(g, alsoPhotos ? "remove-ask-ticked.png" : "remove-ask.png");
         g.Tap("RemoveYes");
         g.Step(2);
 
