@@ -1,5 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
+using Makeover.Game.Core;
 using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Family;
@@ -175,9 +176,12 @@ public class FamilyPage : Behaviour
     private void ConfirmRemove()
     {
         int child = selected;
+        bool playing = child == Household.Playing;
         CloseAsk();
         if (Household.Remove(child, alsoPhotos)) selected = Household.Children[0];
         Refresh();
+        // Nothing of hers stays on screen to be saved into the next child's keys: the menu opens afresh as the next child's.
+        if (playing) SceneLoader.Load(SceneCatalog.MainMenu);
     }
 
     private void CloseAsk()

@@ -63,7 +63,7 @@ public static class WhoIsPlaying
     private static void Pick(int child)
     {
         Household.Play(child);
-        GameRuntime.Current?.Logger.Info("playing: child " + Household.Children.ToList().IndexOf(child));
+        GameRuntime.Current?.Logger.Info("playing: child " + child.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SceneLoader.Load(SceneCatalog.MainMenu);
     }
 

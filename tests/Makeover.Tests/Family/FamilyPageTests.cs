@@ -93,6 +93,12 @@ public sealed class FamilyPageTests
         Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), after.OrderBy(kv => kv.Key, StringComparer.Ordinal));
         foreach (var (n, photo) in seeded.Photos) Assert.Equal(n != child || !alsoPhotos, File.Exists(photo));
         Assert.Null(g.Runtime.Scenes.FindActive("Kid" + child));
+        if (child == 3)
+        {
+            // She was playing: the menu opens afresh as the first child's.
+            g.Step(2);
+            Assert.Equal("Mia", ProfileName(g));
+        }
     }
 
     [Fact]

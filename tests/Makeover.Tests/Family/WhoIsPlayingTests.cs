@@ -33,6 +33,7 @@ public sealed class WhoIsPlayingTests
             return;
         }
         foreach (var (n, _, _) in all) Assert.NotNull(g.Runtime.Scenes.FindActive("Child" + n));
+        Save(g, "picker-" + children + ".png");
         // A full family has no "+".
         Assert.Equal(children < Household.MaxChildren, g.Runtime.Scenes.FindActive("AddChild") != null);
     }
