@@ -58,11 +58,32 @@ internal static class FamilyKit
         s.SetInt(ChildKeys.For(child, PrefKeys.Pic), pic);
     }
 
+    public static readonly (int, string, int)[] Two = [(1, "Mia", 2), (2, "Zoe", 5)];
+
     public static readonly (int, string, int)[] Three = [(1, "Mia", 2), (2, "Zoe", 5), (3, "Lena", 7)];
 
-    /// <summary>From the splash to the first scene after it.</summary>
-    public static void PastSplash(GameFixture g) =>
+    /// <summary>From the splash to the first scene after it, settled.</summary>
+    public static void PastSplash(GameFixture g)
+    {
         g.WaitUntil(() => g.Scene is SceneCatalog.MainMenu or SceneCatalog.WhoIsPlaying, 15, "the scene after the splash");
+        g.Step(2);
+    }
+
+    /// <summary>On the picker: her plate, then her menu, settled.</summary>
+    public static void Pick(GameFixture g, int child)
+    {
+        g.Tap("Child" + child);
+        g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "the menu of child " + child);
+        g.Step(2);
+    }
+
+    /// <summary>From the menu: the badge, then the picker, settled.</summary>
+    public static void BackToPicker(GameFixture g)
+    {
+        g.Tap("SwitchChild");
+        g.WaitUntil(() => g.Scene == SceneCatalog.WhoIsPlaying, 5, "the picker");
+        g.Step(2);
+    }
 
     public static void Answer(GameFixture g)
     {

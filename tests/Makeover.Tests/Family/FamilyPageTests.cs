@@ -45,10 +45,7 @@ public sealed class FamilyPageTests
         var g = home.Game(s => kept = SeedFamily(home, s));
         seeded = kept;
         PastSplash(g);
-        g.Step(2);
-        g.Tap("Child3");
-        g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "the menu");
-        g.Step(2);
+        Pick(g, 3);
         page = OpenPage(g);
         return g;
     }
@@ -105,13 +102,10 @@ public sealed class FamilyPageTests
     public void With_the_first_child_removed_the_family_plays_on_and_a_new_child_starts_empty()
     {
         using var home = new FamilyHome();
-        using (var g = home.Game(Seed((1, "Mia", 2), (2, "Zoe", 5))))
+        using (var g = home.Game(Seed(Two)))
         {
             PastSplash(g);
-            g.Step(2);
-            g.Tap("Child1");
-            g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "the menu");
-            g.Step(2);
+            Pick(g, 1);
             OpenPage(g);
             g.Tap("Kid1");
             g.Tap("RemoveChild");
@@ -124,7 +118,6 @@ public sealed class FamilyPageTests
         {
             PastSplash(g);
             Assert.Equal(SceneCatalog.MainMenu, g.Scene);
-            g.Step(2);
             Assert.Equal("Zoe", ProfileName(g));
             Assert.Null(g.Runtime.Scenes.FindActive("SwitchChild"));
             int added = Household.Add();

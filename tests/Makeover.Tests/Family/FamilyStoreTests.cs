@@ -55,22 +55,17 @@ public sealed class FamilyStoreTests
     public void Two_children_keep_their_own_calendar_unlocks_profile_and_photos_across_restarts()
     {
         using var home = new FamilyHome();
-        using (var g = home.Game(Seed((1, "Mia", 2), (2, "Zoe", 5))))
+        using (var g = home.Game(Seed(Two)))
         {
             PastSplash(g);
-            g.Step(2);
-            g.Tap("Child1");
-            g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "Mia's menu");
+            Pick(g, 1);
             var calendar = OpenCalendar(g, T0);
             Claim(g, calendar, 0);
             g.Step(2);
             Assert.Equal(1, Prefs.GetInt(PrefKeys.CurrentStreak));
 
-            g.Tap("SwitchChild");
-            g.WaitUntil(() => g.Scene == SceneCatalog.WhoIsPlaying, 5, "the picker");
-            g.Step(2);
-            g.Tap("Child2");
-            g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "Zoe's menu");
+            BackToPicker(g);
+            Pick(g, 2);
             // Zoe's calendar was never claimed: her day 1 waits.
             calendar = OpenCalendar(g, T0.AddMinutes(1));
             Assert.Equal("Reward", Status(calendar));
@@ -91,10 +86,7 @@ public sealed class FamilyStoreTests
         {
             PastSplash(g);
             Assert.Equal(SceneCatalog.WhoIsPlaying, g.Scene);
-            g.Step(2);
-            g.Tap("Child1");
-            g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "Mia's menu");
-            g.Step(2);
+            Pick(g, 1);
             Assert.Equal("Mia", ProfileName(g));
             var calendar = OpenCalendar(g, T0.AddHours(1));
             Assert.Equal(1, Highlighted(calendar));
@@ -103,12 +95,8 @@ public sealed class FamilyStoreTests
             Assert.False(Prefs.HasKey(PrefKeys.Look(Path.GetFileName(photo))));
             Assert.Equal("", Prefs.GetString(PrefKeys.OldPath));
 
-            g.Tap("SwitchChild");
-            g.WaitUntil(() => g.Scene == SceneCatalog.WhoIsPlaying, 5, "the picker");
-            g.Step(2);
-            g.Tap("Child2");
-            g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "Zoe's menu");
-            g.Step(2);
+            BackToPicker(g);
+            Pick(g, 2);
             Assert.Equal("Zoe", ProfileName(g));
             calendar = OpenCalendar(g, T0.AddHours(1));
             Assert.Equal(0, Highlighted(calendar));

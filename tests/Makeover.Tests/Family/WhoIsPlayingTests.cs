@@ -26,7 +26,6 @@ public sealed class WhoIsPlayingTests
         using var g = new GameFixture(Seed(all));
         PastSplash(g);
         Assert.Equal(after, g.Scene);
-        g.Step(2);
         if (after == SceneCatalog.MainMenu)
         {
             Assert.Null(g.Runtime.Scenes.FindActive("SwitchChild"));
@@ -43,19 +42,12 @@ public sealed class WhoIsPlayingTests
     {
         using var g = new GameFixture(Seed(Three));
         PastSplash(g);
-        g.Step(2);
-        g.Tap("Child2");
-        g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "the menu");
-        g.Step(2);
+        Pick(g, 2);
         Assert.Equal("Zoe", ProfileName(g));
         // The menu's badge switches without a gate.
-        g.Tap("SwitchChild");
-        g.WaitUntil(() => g.Scene == SceneCatalog.WhoIsPlaying, 5, "the picker");
-        g.Step(2);
+        BackToPicker(g);
         Assert.Null(ParentsGate.Current is { Owner.ActiveSelf: true } ? ParentsGate.Current : null);
-        g.Tap("Child3");
-        g.WaitUntil(() => g.Scene == SceneCatalog.MainMenu, 5, "the menu");
-        g.Step(2);
+        Pick(g, 3);
         Assert.Equal("Lena", ProfileName(g));
         Save(g, "picker-then-lena.png");
     }
@@ -65,7 +57,6 @@ public sealed class WhoIsPlayingTests
     {
         using var g = new GameFixture(Seed(Three));
         PastSplash(g);
-        g.Step(2);
         Save(g, "picker-three.png");
         g.Tap("AddChild");
         var gate = ParentsGate.Current;
