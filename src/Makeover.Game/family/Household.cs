@@ -39,6 +39,9 @@ public static class Household
 
     public static IReadOnlyList<int> Children => ChildList.Read(Store);
 
+    /// <summary>The children as a store holds them, for a host before its game runs.</summary>
+    public static IReadOnlyList<int> ChildrenIn(IPreferenceStore store) => ChildList.Read(store);
+
     public static int Playing => View.Playing;
 
     /// <summary>More than one child and none picked in this run: "Who is playing?" comes first.</summary>

@@ -105,4 +105,16 @@ public sealed class FamilyStoreTests
             Assert.Equal(photo, Prefs.GetString(PrefKeys.OldPath));
         }
     }
+
+    [Fact]
+    public void Each_childs_album_is_tidied_of_half_written_pictures_at_start()
+    {
+        using var home = new FamilyHome();
+        using (home.Game(Seed(Three))) { }
+        var leftovers = Three.Select(c => home.Photo(Household.Album(c.Item1), Makeover.Desktop.Services.AlbumLeftovers.NewTempName())).ToList();
+        var photo = home.Photo(Household.Album(2), "Makeover_2026-01-05_10-00-00.png");
+        using (home.Game()) { }
+        Assert.All(leftovers, l => Assert.False(File.Exists(l), l));
+        Assert.True(File.Exists(photo));
+    }
 }
