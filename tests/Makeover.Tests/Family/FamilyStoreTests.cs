@@ -9,6 +9,8 @@ namespace Makeover.Tests.Family;
 
 public sealed class FamilyStoreTests
 {
+    // prefs-before-children.db: the store the game wrote before it had children, played headless: the profile
+    // filled in, day 1 claimed, a video item unlocked, a photo taken with its look, music off, one gate miss.
     private const string OldPhoto = "Makeover_2026-01-05_10-00-30.png";
 
     [Fact]
