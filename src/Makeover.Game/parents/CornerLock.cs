@@ -14,6 +14,7 @@ public static class CornerLock
     {
         var b = Ui.IconButton(Name, canvas, "ui/button_round_blue", "parents/lock", x, y, 76);
         b.OnClick.AddListener(Press);
+        ParentsCorner.Build();
         return b;
     }
 

@@ -63,8 +63,10 @@ public sealed class ParentsCorner : Behaviour
         return corner;
     }
 
-    private static ParentsCorner Build()
+    /// <summary>Builds the corner hidden in the running scene, as the menu's other panels are, so its art is read with the scene's.</summary>
+    public static ParentsCorner Build()
     {
+        if (Current is { } built) return built;
         var root = Ui.Node(RootName, null);
         var dim = Ui.Dimmer(Popup.DimName, root, 0.9f);
         dim.AddComponent<PopupDim>().Alpha = 0.9f;
@@ -81,14 +83,22 @@ public sealed class ParentsCorner : Behaviour
         Popup.Finish(root, Layers.Corner);
         BackTarget.Add(root, Layers.Corner, corner.Close);
         H.shown = corner;
+        // Every page once, so all the corner's pictures are asked for with the scene; each is built again when shown.
+        foreach (var (tab, _) in Tabs) corner.Fill(tab);
+        root.SetActive(false);
         return corner;
     }
 
     /// <summary>Opens a tab's page in place of the one shown.</summary>
     public void Show(string tab)
     {
-        if (Array.FindIndex(Tabs, t => t.Tab == tab) < 0) throw new ArgumentException($"No tab is called '{tab}'.", nameof(tab));
         ClickSound.Play();
+        Fill(tab);
+    }
+
+    private void Fill(string tab)
+    {
+        if (Array.FindIndex(Tabs, t => t.Tab == tab) < 0) throw new ArgumentException($"No tab is called '{tab}'.", nameof(tab));
         Page = tab;
         foreach (var (name, face) in tabFaces)
             face.Sprite = Art.ArtCatalog.Get(name == tab ? "ui/button_round_pink" : "ui/button_round_blue");

@@ -47,7 +47,12 @@ public sealed class PlayTimeWatch : Behaviour
 
     private static DateTime Now => GameServices.Current.Clock.UtcNow;
 
-    protected override void Awake() => lastWall = Now;
+    protected override void Awake()
+    {
+        lastWall = Now;
+        // Built hidden with the first scene, so its pictures are ready before a break is due.
+        Break = BreakScene.Build(Owner, EndBreak);
+    }
 
     protected override void Update()
     {
@@ -95,8 +100,7 @@ public sealed class PlayTimeWatch : Behaviour
     {
         yawnLeft = -1;
         restingSince = now;
-        Break ??= BreakScene.Build(Owner, EndBreak);
-        Break.Show();
+        Break?.Show();
     }
 
     /// <summary>The break is over: the count starts again, the game goes on where it was.</summary>

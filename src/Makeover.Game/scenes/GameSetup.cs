@@ -21,6 +21,8 @@ public static class GameSetup
     {
         runtime.Session.Clear();
         GameServices.Current = services;
+        // Each child's keys are read for the child playing; a new game starts with the first child.
+        Family.Household.Install(runtime);
         var s = runtime.Scenes;
         s.Register(SceneCatalog.Entry, "Entry", With(EntryScene.Build));
         s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, With(MainMenuScene.Build));
@@ -29,6 +31,12 @@ public static class GameSetup
         s.Register(SceneCatalog.DressUp, "DressUp", With(StudioScene.BuildDressUp));
         s.Register(SceneCatalog.Makeup, "Makeup", With(StudioScene.BuildMakeup));
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, With(LoadingScreen.Build));
+        s.Register(SceneCatalog.WhoIsPlaying, SceneCatalog.WhoIsPlayingName, With(() =>
+        {
+            Family.WhoIsPlaying.Build();
+            SharedParts.AddSoundManager();
+            SharedParts.AddBgSound();
+        }));
         s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 

@@ -31,6 +31,7 @@ public sealed class TextFitTests
         "menu profile flags", "menu profile pictures", "menu photos wear again",
         "menu corner children", "menu corner sound", "menu corner adverts", "menu corner playtime", "menu corner calm",
         "menu corner privacy", "menu corner privacy no opener", "menu break",
+        "family", "family full", "family gate", "menu children", "menu children remove",
     };
 
     [Theory]
@@ -143,10 +144,14 @@ public sealed class TextFitTests
             "spa" => SceneCatalog.Spa,
             "dressup" => SceneCatalog.DressUp,
             "makeup" => SceneCatalog.Makeup,
+            "family" => SceneCatalog.WhoIsPlaying,
             _ => SceneCatalog.LoadingIndex,
         };
         bool throughEntry = view is "loading advert" or "menu wait panel";
-        var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
+        // The children's views are of a family of three, or of six.
+        var family = view == "family full" ? Enumerable.Range(1, 6).Select(n => (n, "Kid " + n, n - 1)).ToArray() : Makeover.Tests.Family.FamilyKit.Three;
+        var seed = words[0] == "family" || view.Contains("children", StringComparison.Ordinal) ? Makeover.Tests.Family.FamilyKit.Seed(family) : null;
+        var g = new GameFixture(seed, startScene: throughEntry ? SceneCatalog.Entry : scene);
         try
         {
             g.Step(2);
@@ -285,6 +290,11 @@ public sealed class TextFitTests
             case "break":
                 Prefs.SetInt(PrefKeys.PlayReminder, 15);
                 g.WaitUntil(() => PlayTimeWatch.Current?.Break is { Shown: true }, 15 * 60 + 5, "the break");
+                break;
+            case "full": break;
+            case "children": Makeover.Tests.Family.FamilyKit.OpenPage(g); break;
+            case "children remove":
+                Makeover.Tests.Family.FamilyKit.OpenPage(g).AskRemove();
                 break;
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;

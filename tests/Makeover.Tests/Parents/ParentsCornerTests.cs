@@ -48,7 +48,7 @@ public sealed class ParentsCornerTests
         var gate = ParentsGate.Current!;
         Assert.True(gate.Owner.ActiveSelf);
         Answer(gate, gate.Expected + 1);
-        Assert.Null(ParentsCorner.Current);
+        Assert.False(ParentsCorner.Current!.Shown);
         gate.Cancel();
         g.Advance(ParentsGate.FirstWaitSeconds + 0.2);
 
