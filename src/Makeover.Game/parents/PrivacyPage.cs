@@ -1,5 +1,5 @@
 using Makeover.Engine;
-using Makeover.Game.Photos;
+using Makeover.Game.Family;
 using Makeover.Game.Platform;
 using Makeover.Game.Widgets;
 
@@ -12,7 +12,7 @@ public static class PrivacyPage
     public static readonly (string What, string Where)[] Kept =
     [
         ("Settings, rewards, profiles", "~/.local/share/bubble-bloom/prefs.db"),
-        ("Photos", "the Pictures folder, album \"" + PhotoAlbum.Name + "\""),
+        ("Photos", "the Pictures folder, an album a child"),
         ("The game's log", "~/.local/state/bubble-bloom/game.log"),
         ("Art drawn before (safe to delete)", "~/.cache/bubble-bloom/"),
     ];
@@ -33,12 +33,12 @@ public static class PrivacyPage
             icon: "parents/tab_folder", onClick: () => message.GetComponent<Text>()!.Value = OpenPhotos());
     }
 
-    /// <summary>Shows the album (or, before the first photo, the Pictures folder); what to tell the grown-up, "" when it opened.</summary>
+    /// <summary>Shows the playing child's album (or, before her first photo, the Pictures folder); what to tell the grown-up, "" when it opened.</summary>
     public static string OpenPhotos()
     {
         ClickSound.Play();
         var services = GameServices.Current;
-        string album = services.Gallery.AlbumFolder(PhotoAlbum.Name);
+        string album = services.Gallery.AlbumFolder(Household.PlayingAlbum);
         string folder = Directory.Exists(album) ? album : Path.GetDirectoryName(album) ?? album;
         if (services.Folders?.OpenFolder(folder) == true) return "";
         return "No program here opens folders. The photos are in: " + folder;

@@ -18,11 +18,10 @@ internal static class UseDirection
     ];
 
     // The menu opens the album, the calendar, the profile and the parents' corner; the studio ends on the
-    // photo screen and locks items with the rewards' locks; the corner names the photos' album.
+    // photo screen and locks items with the rewards' locks.
     internal static readonly Dictionary<string, string[]> Opens = new()
     {
         ["Menu"] = ["Photos", "Rewards", "Profile", "Parents"],
-        ["Parents"] = ["Photos"],
         ["Studio"] = ["Photos", "Rewards"],
     };
 

@@ -188,11 +188,15 @@ public sealed class ParentsCornerTests
         var opened = Assert.Single(g.Host.Folders.Opened);
         Assert.Equal(g.Host.PicturesDirectory, opened.TrimEnd('/'));
         Assert.Equal("", g.Find("Message").GetComponent<Text>()!.Value);
+        // Once she has photos, her album itself.
+        Directory.CreateDirectory(g.Host.AlbumDirectory);
+        g.Tap("OpenPhotos");
+        Assert.Equal(g.Host.AlbumDirectory, g.Host.Folders.Opened[^1]);
 
         g.Host.Folders.Opener = "/nonexistent/xdg-open";
         g.Tap("OpenPhotos");
-        Assert.Single(g.Host.Folders.Opened);
-        Assert.Contains(g.Host.PicturesDirectory, g.Find("Message").GetComponent<Text>()!.Value);
+        Assert.Equal(2, g.Host.Folders.Opened.Count);
+        Assert.Contains(g.Host.AlbumDirectory, g.Find("Message").GetComponent<Text>()!.Value);
         Assert.True(corner.Shown);
     }
 }
