@@ -38,6 +38,18 @@ public sealed class GirlLife : Behaviour
     /// <summary>How a reaction's clip is played; the scene that builds the girl says.</summary>
     public Action<string>? PlaySound { get; set; }
 
+    /// <summary>Which girl she is (0..2).</summary>
+    public int Girl { get; internal set; }
+
+    /// <summary>
+    /// The mouth her voice gives her now, or null while she is silent; the scene that gives her a voice says.
+    /// It goes over the reaction's mouth and gives it back once she stops.
+    /// </summary>
+    public Func<MouthLook?>? Speech { get; set; }
+
+    /// <summary>The mouth drawn now: the one she speaks with, else the reaction's.</summary>
+    public MouthLook MouthShown { get; private set; }
+
     public EyeLook Eyes { get; private set; }
     public MouthLook Mouth { get; private set; }
     public BodyMove Move { get; private set; }
@@ -101,6 +113,7 @@ public sealed class GirlLife : Behaviour
             }
         }
         else Blink(dt);
+        DrawMouth(Speech?.Invoke() ?? Mouth);
         if (Eyes is EyeLook.Open or EyeLook.Wink) Look();
         Breathe();
     }
@@ -141,7 +154,13 @@ public sealed class GirlLife : Behaviour
             e.Lid.SetActive(!open);
             if (!open) e.Lid.Img().Sprite = lid switch { EyeLook.Happy => e.Happy, EyeLook.Squeezed => e.Squeezed, _ => e.Closed };
         }
-        if (mouth == null) return;
+        DrawMouth(Speech?.Invoke() ?? m);
+    }
+
+    private void DrawMouth(MouthLook m)
+    {
+        if (mouth == null || (m == MouthShown && mouth.ActiveSelf == (m != MouthLook.Rest))) return;
+        MouthShown = m;
         mouth.SetActive(m != MouthLook.Rest);
         if (m != MouthLook.Rest) mouth.Img().Sprite = mouths[(int)m];
     }

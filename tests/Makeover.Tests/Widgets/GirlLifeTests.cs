@@ -1,3 +1,4 @@
+using Makeover.Game.Audio;
 using Makeover.Game.Core;
 using Makeover.Game.Widgets;
 using Makeover.Tests.Game;
@@ -75,5 +76,50 @@ public class GirlLifeTests
         Assert.True(right > left + 4, $"right {right}, left {left}");
         float far = Look(5000, 0);
         Assert.InRange(far, left + 0.5f, right - 0.5f);
+    }
+
+    [Fact]
+    public void Her_mouth_opens_on_the_syllables_she_speaks_and_closes_between_then_rests_again()
+    {
+        using var g = At(SceneCatalog.DressUp);
+        var life = Shown(g)[0];
+        var mouth = life.Owner.FindChild("Face")!.FindChild("Mouth")!;
+        g.Advance(2.5);
+        Assert.True(GirlVoice.Say(life.Girl, Mood.Question));
+        int openings = 0;
+        bool wasOpen = false, closedBetween = false;
+        while (GirlVoice.IsSpeaking)
+        {
+            g.Step();
+            bool? vowel = GirlVoice.SyllableNow(life.Girl);
+            if (vowel == null) break;
+            // The face drawn this frame answers the voice of this frame.
+            Assert.Equal(vowel.Value ? MouthLook.O : MouthLook.Smile, life.MouthShown);
+            Assert.True(mouth.ActiveSelf);
+            if (vowel.Value && !wasOpen) openings++;
+            if (!vowel.Value && openings > 0) closedBetween = true;
+            wasOpen = vowel.Value;
+        }
+        Assert.True(openings >= 3, $"her mouth opened {openings} times for a phrase of several syllables");
+        Assert.True(closedBetween, "her mouth never closed between syllables");
+        g.Step(2);
+        Assert.Equal(MouthLook.Rest, life.MouthShown);
+        Assert.False(mouth.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_short_word_during_a_reaction_gives_the_reaction_its_mouth_back()
+    {
+        using var g = At(SceneCatalog.DressUp);
+        var life = Shown(g)[0];
+        g.Advance(2.5);
+        life.React("BigSmile");
+        Assert.True(GirlVoice.Say(life.Girl, Mood.Gasp));
+        g.Step(4);
+        Assert.NotEqual(MouthLook.Laugh, life.MouthShown);
+        Assert.True(g.Host.RunUntil(() => !GirlVoice.IsSpeaking, 2));
+        g.Step();
+        Assert.Equal("BigSmile", life.Reacting);
+        Assert.Equal(MouthLook.Laugh, life.MouthShown);
     }
 }
