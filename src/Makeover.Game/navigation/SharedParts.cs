@@ -49,6 +49,13 @@ public static class SharedParts
             }
     }
 
+    /// <summary>The girl being made over says something encouraging each time the stuck hand comes up.</summary>
+    public static StuckHint Encouraging(StuckHint hint)
+    {
+        hint.Shown += static () => GirlVoice.Say(Mood.Encourage);
+        return hint;
+    }
+
     /// <summary>The mouth for a moment of speech: open on a vowel in the mood's shape, a closed smile between.</summary>
     public static MouthLook? SpeakingMouth(bool? vowel, Mood mood) => vowel switch
     {
