@@ -113,6 +113,9 @@ public static partial class StudioScene
         flash.SetActive(false);
         shot.blink = flash;
         shot.notKept = PhotoNotKept.Build(canvas);
+        // Thrown round her as she strikes a pose; under the interface's root, so the camera leaves them out.
+        shot.poseSparkles = new ParticleLook("studio/sparkle_small", new(0.6f, 1.2f), new(160, 340), 34, 8) { Spin = 220, Order = 6 }
+            .Burst(Ui.Node("PoseSparkles", ui), 26);
         return shot;
     }
 

@@ -12,7 +12,7 @@ public sealed class GirlLife : Behaviour
 {
     private const float BlinkShut = 0.12f, BreathPeriod = 3.6f, SwayPeriod = 5.3f;
     private const float MoveSeconds = 0.4f;
-    private const float LookReach = 4.5f, LookNear = 520f;
+    private const float LookReach = 4.5f, LookNear = 520f, PoseTilt = 6f;
 
     internal sealed class Eye
     {
@@ -33,6 +33,7 @@ public sealed class GirlLife : Behaviour
     private bool blinkAgain, secondBlink;
     private string? next;
     private Vector3 written, offset;
+    private float writtenTilt, tiltOffset;
     private bool placed;
 
     /// <summary>How a reaction's clip is played; the scene that builds the girl says.</summary>
@@ -184,13 +185,15 @@ public sealed class GirlLife : Behaviour
         foreach (var e in eyes) e.Iris.LocalPosition = e.IrisHome + shift;
     }
 
-    // Only her position moves: the studios tween her scale (the dice's whirl), and two writers of one
+    // Only her position and tilt move: the studios tween her scale (the dice's whirl), and two writers of one
     // scale would compound.
     private void Breathe()
     {
         var o = Owner;
         // Someone else moved her since our last write: their value is the new base.
         var basePos = placed && o.LocalPosition == written ? written - offset : o.LocalPosition;
+        var angles = o.LocalEulerAngles;
+        float baseTilt = placed && angles.Z == writtenTilt ? writtenTilt - tiltOffset : angles.Z;
         float unit = MathF.Abs(o.LocalScale.Y) * 10f;
         float rise = MathF.Sin(clock * MathF.Tau / BreathPeriod) * 0.22f * unit;
         float sway = MathF.Sin(clock * MathF.Tau / SwayPeriod) * 0.15f * unit;
@@ -198,7 +201,11 @@ public sealed class GirlLife : Behaviour
         // next tap long before the reaction ends.
         float moved = reactionLength - reactionLeft;
         float p = Move is BodyMove.Still ? 0f : Math.Clamp(moved / MathF.Min(MoveSeconds, reactionLength), 0f, 1f);
-        if (p >= 1f && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
+        bool pose = Move is BodyMove.Lean or BodyMove.Tilt or BodyMove.Reach;
+        if (p >= 1f && !pose && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
+        // A pose comes on quickly, holds, and lets go before the reaction ends.
+        float held = pose ? Smooth(MathF.Min(moved / 0.2f, reactionLeft / 0.25f)) : 0f;
+        float tilt = 0f;
         switch (Move)
         {
             case BodyMove.Hop: rise += MathF.Abs(MathF.Sin(p * MathF.PI * 2)) * 3f * unit; break;
@@ -206,14 +213,33 @@ public sealed class GirlLife : Behaviour
             case BodyMove.Giggle: rise += MathF.Abs(MathF.Sin(clock * 22f)) * 0.6f * unit; break;
             case BodyMove.Shiver: sway += MathF.Sin(clock * 70f) * 0.5f * unit; break;
             case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
+            case BodyMove.Lean: tilt = PoseTilt * held; break;
+            case BodyMove.Tilt: tilt = -PoseTilt * held; rise += held * 0.8f * unit; break;
+            case BodyMove.Reach: rise += held * 2.5f * unit; break;
             case BodyMove.Twirl:
                 sway += MathF.Sin(p * MathF.Tau * 2) * 2f * unit;
                 rise += MathF.Abs(MathF.Sin(p * MathF.PI)) * 1.5f * unit;
                 break;
         }
+        // She tips over her feet, not round her middle.
+        if (tilt != 0f)
+        {
+            float h = CharacterLayout.CanvasHeight / 2 * MathF.Abs(o.LocalScale.Y), a = tilt * MathF.PI / 180f;
+            sway -= h * MathF.Sin(a);
+            rise -= h * (1 - MathF.Cos(a));
+        }
+        tiltOffset = tilt;
+        writtenTilt = baseTilt + tilt;
+        if (angles.Z != writtenTilt) o.LocalEulerAngles = angles with { Z = writtenTilt };
         offset = new Vector3(sway, rise, 0);
         written = basePos + offset;
         o.LocalPosition = written;
         placed = true;
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3 - 2 * x);
     }
 }
