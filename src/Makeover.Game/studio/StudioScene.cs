@@ -48,6 +48,7 @@ public static partial class StudioScene
                 AddPop(layer, 1.12f, 0.14f);
                 layers[category] = layer.Img();
             }
+            figure.GetComponent<GirlLife>()!.Wear(layers.GetValueOrDefault("lips"), layers.GetValueOrDefault("eyes"));
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }

@@ -26,6 +26,7 @@ public sealed class GirlLife : Behaviour
     internal Sprite[] mouths = [];
     internal Image? body;
     internal Image[] pieces = [];
+    private Image? lipstick, eyeMakeup;
     private Color tint = Color.White;
 
     private readonly Random random = new();
@@ -85,6 +86,16 @@ public sealed class GirlLife : Behaviour
 
     public void React(string name) => React(Reactions.Get(name));
 
+    /// <summary>
+    /// The makeup drawn over her mouth and eyes: art for the resting mouth and open eyes, so it is hidden while
+    /// a mouth or lids it does not fit show (the reaction's mouth is seen instead), and it takes her tint.
+    /// </summary>
+    public void Wear(Image? lips, Image? eyes)
+    {
+        lipstick = lips;
+        eyeMakeup = eyes;
+    }
+
     /// <summary>Shows a reaction once the one on her face ends, or now if none is.</summary>
     public void Then(string name)
     {
@@ -116,6 +127,9 @@ public sealed class GirlLife : Behaviour
         else Blink(dt);
         DrawMouth(Speech?.Invoke() ?? Mouth);
         if (Eyes is EyeLook.Open or EyeLook.Wink) Look();
+        // Closed lips under the lipstick: a kiss keeps the colour the child just chose.
+        Fit(lipstick, MouthShown is MouthLook.Rest or MouthLook.Smile or MouthLook.Kiss);
+        Fit(eyeMakeup, Eyes == EyeLook.Open);
         Breathe();
     }
 
@@ -164,6 +178,13 @@ public sealed class GirlLife : Behaviour
         MouthShown = m;
         mouth.SetActive(m != MouthLook.Rest);
         if (m != MouthLook.Rest) mouth.Img().Sprite = mouths[(int)m];
+    }
+
+    private void Fit(Image? makeup, bool fits)
+    {
+        if (makeup == null) return;
+        var c = fits ? tint : tint.WithAlpha(0);
+        if (makeup.Color != c) makeup.Color = c;
     }
 
     private void Look()

@@ -122,4 +122,45 @@ public class GirlLifeTests
         Assert.Equal("BigSmile", life.Reacting);
         Assert.Equal(MouthLook.Laugh, life.MouthShown);
     }
+
+    [Theory]
+    [InlineData(SceneCatalog.Spa)]
+    [InlineData(SceneCatalog.Makeup)]
+    public void Her_face_fades_with_her_and_a_see_through_girl_shows_no_eyes_of_her_own(int scene)
+    {
+        using var g = At(scene);
+        var life = Shown(g)[0];
+        var figure = life.Owner;
+        var iris = figure.FindChild("Face")!.FindChild("EyeL")!.FindChild("Iris")!;
+        var face = figure.FindChild("Face")!;
+        var own = figure.GetComponentsInChildren<Makeover.Engine.Image>().Where(i => !Under(i.Owner, face)).ToList();
+        static bool Under(Makeover.Engine.SceneObject? o, Makeover.Engine.SceneObject top)
+        {
+            for (; o != null; o = o.Parent) if (o == top) return true;
+            return false;
+        }
+        // Time held: her breath moves nothing between the frames compared.
+        Makeover.Engine.Time.TimeScale = 0;
+        var at = g.CentreOf(iris);
+        (int, int, int) Pixel()
+        {
+            g.Step();
+            var shot = g.Host.Screenshot();
+            int i = ((int)at.Y * shot.Width + (int)at.X) * 3;
+            return (shot.Rgb[i], shot.Rgb[i + 1], shot.Rgb[i + 2]);
+        }
+        var seen = Pixel();
+        figure.SetActive(false);
+        var behind = Pixel();
+        figure.SetActive(true);
+        Assert.NotEqual(behind, seen);
+        // Whoever fades her fades her own art; the face drawn over it follows.
+        foreach (var img in own) img.Color = img.Color.WithAlpha(0.5f);
+        g.Step();
+        Assert.All(face.GetComponentsInChildren<Makeover.Engine.Image>(includeInactive: true), p => Assert.Equal(0.5f, p.Color.A));
+        foreach (var img in own) img.Color = img.Color.WithAlpha(0);
+        var gone = Pixel();
+        Assert.True(Math.Abs(gone.Item1 - behind.Item1) + Math.Abs(gone.Item2 - behind.Item2) + Math.Abs(gone.Item3 - behind.Item3) < 12,
+            $"an eye {gone} still shows over what is behind her {behind}");
+    }
 }
