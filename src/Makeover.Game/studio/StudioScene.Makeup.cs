@@ -114,7 +114,7 @@ public static partial class StudioScene
         shot.blink = flash;
         shot.notKept = PhotoNotKept.Build(canvas);
         // Thrown round her as she strikes a pose; under the interface's root, so the camera leaves them out.
-        shot.poseSparkles = new ParticleLook("studio/sparkle_small", new(0.6f, 1.2f), new(160, 340), 34, 8) { Spin = 220, Order = 6 }
+        shot.poseSparkles = new ParticleLook("studio/sparkle_small", new(0.7f, 1.3f), new(140, 320), 52, 14) { Spin = 220, Order = 6, Tint = new Color(1f, 0.8f, 0.3f, 1f) }
             .Burst(Ui.Node("PoseSparkles", ui), 26);
         return shot;
     }

@@ -236,7 +236,7 @@ public sealed class GirlLife : Behaviour
             case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
             case BodyMove.Lean: tilt = PoseTilt * held; break;
             case BodyMove.Tilt: tilt = -PoseTilt * held; rise += held * 0.8f * unit; break;
-            case BodyMove.Reach: rise += held * 2.5f * unit; break;
+            case BodyMove.Reach: rise += held * 2f * unit; break;
             case BodyMove.Twirl:
                 sway += MathF.Sin(p * MathF.Tau * 2) * 2f * unit;
                 rise += MathF.Abs(MathF.Sin(p * MathF.PI)) * 1.5f * unit;

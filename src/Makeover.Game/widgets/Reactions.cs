@@ -29,7 +29,7 @@ public static class Reactions
         // Poses she strikes as the camera comes out.
         new("PoseLean", EyeLook.Wink, MouthLook.Kiss, BodyMove.Lean, 1.6f, "whoosh"),
         new("PoseTilt", EyeLook.Happy, MouthLook.Laugh, BodyMove.Tilt, 1.6f, "select"),
-        new("PoseReach", EyeLook.Open, MouthLook.O, BodyMove.Reach, 1.6f, "coin"),
+        new("PoseReach", EyeLook.Open, MouthLook.Laugh, BodyMove.Reach, 1.6f, "coin"),
     ];
 
     /// <summary>The poses, for a show before the photo.</summary>

@@ -99,7 +99,7 @@ public sealed class PhotoPoseTests
         float breath = Math.Abs(girl.LocalScale.Y) * 10 * 0.5f;
         Assert.Equal(0f, tiltShot);
         Assert.InRange(Vector2.Distance(new(atShot.X, atShot.Y), new(home.X, home.Y)), 0, breath * 2);
-        Assert.True(Math.Abs(tiltPosed) > 3 || Vector2.Distance(new(atPose.X, atPose.Y), new(home.X, home.Y)) > breath * 4,
+        Assert.True(Math.Abs(tiltPosed) > 3 || Vector2.Distance(new(atPose.X, atPose.Y), new(home.X, home.Y)) > breath * 3,
             $"no pose to see: tilt {tiltPosed}, at {atPose} against {home}");
         // Her breath and her smile change a few pixels; a pose moves her whole figure.
         int byPose = Differing(standing, posed.Rgb), inPhoto = Differing(standing, photo);
