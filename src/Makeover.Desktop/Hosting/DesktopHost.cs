@@ -31,7 +31,8 @@ internal sealed class DesktopHost(FileLog log)
         DisplayLoss.Install();
         ShaderCache.Prepare(log.Info);
         SoftwareGl.Prepare(log.Debug);
-        var early = StartupWork.Begin(log);
+        var textures = new RaylibTextures();
+        var early = StartupWork.Begin(log, textures);
         Audio.QuietNativeLogs.Route(log);
         // No MSAA: the game frame is drawn into a render texture, which the hint does not reach, and
         // art edges are already smoothed in the rasters.
@@ -72,7 +73,7 @@ internal sealed class DesktopHost(FileLog log)
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            renderer = new RaylibRenderer(early.Textures) { Log = log.Info };
+            renderer = new RaylibRenderer(textures) { Log = log.Info };
             DisplayLoss.CloseNow = () =>
             {
                 // An Xlib that cannot be told to carry on ends the process after this.

@@ -17,23 +17,22 @@ internal sealed class StartupWork
     private readonly FileLog _log;
     private readonly bool _firstRun;
 
-    private StartupWork(FileLog log, bool firstRun, Task<SqlitePreferenceStore> store, RasterCache rasters, RaylibTextures textures, ScenePrefetch prefetch)
+    private StartupWork(FileLog log, bool firstRun, Task<SqlitePreferenceStore> store, RasterCache rasters, ScenePrefetch prefetch)
     {
         _log = log;
         _firstRun = firstRun;
         Store = store;
         Rasters = rasters;
-        Textures = textures;
         Prefetch = prefetch;
     }
 
     public Task<SqlitePreferenceStore> Store { get; }
     public RasterCache Rasters { get; }
-    public RaylibTextures Textures { get; }
     public ScenePrefetch Prefetch { get; }
 
     /// <summary>Before the window: nothing here calls a native graphics library.</summary>
-    public static StartupWork Begin(FileLog log)
+    /// <param name="textures">The window's textures, which the first scene's rasters are made ahead for.</param>
+    public static StartupWork Begin(FileLog log, ISceneTextures textures)
     {
         var store = Task.Run(() => new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error));
         // Textures hold the pixels; re-uploads and later runs read rasters from disk.
@@ -44,10 +43,9 @@ internal sealed class StartupWork
         SvgRasterizer.Disk = rasters;
         SvgRasterizer.MemoryBudgetBytes = 0;
         _ = Task.Run(rasters.Trim);
-        var textures = new RaylibTextures();
         var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, ShippedRasters.ManifestName),
             shipped == null ? null : Path.Combine(shipped, ShippedRasters.ManifestName));
-        return new StartupWork(log, firstRun, store, rasters, textures, prefetch);
+        return new StartupWork(log, firstRun, store, rasters, prefetch);
     }
 
     /// <summary>The window is open: the work that calls Skia and Raylib goes to workers now.</summary>
@@ -63,12 +61,13 @@ internal sealed class StartupWork
 
     /// <summary>
     /// The SDL window is open: its glyph atlases are made where they are first drawn, so the workers load the
-    /// font's faces and (without a cache) start the SVG library; rasters come from the disk cache as drawn.
+    /// font's faces, (without a cache) start the SVG library and read the first scene's rasters.
     /// </summary>
     public void SdlWindowOpened()
     {
-        _log.Debug("start-up work: font and SVG library on workers");
+        _log.Debug("start-up work: font, SVG library and first rasters on workers");
         _ = Task.Run(() => GameFont.Shared);
         if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
+        Prefetch.PrepareStart();
     }
 }

@@ -13,7 +13,7 @@ namespace Makeover.Desktop.Rendering;
 /// they are. All are premultiplied. A texture goes when its sprite is released, or when nothing has drawn
 /// it for a while.
 /// </summary>
-internal sealed unsafe class RaylibTextures : IDisposable
+internal sealed unsafe class RaylibTextures : ISceneTextures, IDisposable
 {
     /// <summary>Frames a texture may go undrawn before it is freed (about ten seconds).</summary>
     private const int IdleFrames = 600;

@@ -42,7 +42,8 @@ internal sealed unsafe class SdlHost(FileLog log)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
         // SDL draws through the same GL driver, whose shader cache gave SIGBUS on a full disk.
         ShaderCache.Prepare(log.Info);
-        var early = StartupWork.Begin(log);
+        var textures = new SdlTextures();
+        var early = StartupWork.Begin(log, textures);
         // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
         QuietNativeLogs.Route(log);
         // On X, a display that is not there or never answers is found out before SDL waits on it for good;
@@ -75,8 +76,9 @@ internal sealed unsafe class SdlHost(FileLog log)
             log.Info("input: SDL events, every press and release in order");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            renderer = new SdlRenderer(_renderer);
-            Loop(runtime, renderer, input, capture, bench, pacer, audio);
+            renderer = new SdlRenderer(_renderer, textures);
+            Loop(runtime, renderer, input, capture, bench, early.Prefetch, pacer, audio);
+            early.Prefetch.Save();
             log.Info(DisplayLoss.Lost ? "the display went away; closing" : "closing");
         }
         finally
@@ -179,10 +181,10 @@ internal sealed unsafe class SdlHost(FileLog log)
         return (Letterbox.Fit(w, h), new(w, h));
     }
 
-    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, FramePacer pacer, DeferredAudioBackend audio)
+    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer, DeferredAudioBackend audio)
     {
         double last = Now();
-        int loads = runtime.Scenes.LoadCount, drawnLoads = -1;
+        int loads = runtime.Scenes.LoadCount;
         bool shown = false;
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
@@ -211,17 +213,14 @@ internal sealed unsafe class SdlHost(FileLog log)
             runtime.Frame(delta);
             // The server went away during the frame: nothing more goes to GL or SDL on its dead connection.
             if (DisplayLoss.Lost) break;
-            if (runtime.Scenes.LoadCount != drawnLoads)
-            {
-                // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
-                drawnLoads = runtime.Scenes.LoadCount;
-                renderer.Prefetch(runtime.DrawList);
-            }
+            // A scene's art made ahead on workers, or together on all cores, not one picture after another as drawn.
+            prefetch.BeforeDraw(runtime);
             bool drew = renderer.DrawChanges(runtime.DrawList);
             DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
             if (DisplayLoss.Lost) break;
             var box = PixelBox();
             if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
+            prefetch.AfterDraw();
             tidy.FrameShown();
 
             bench?.FrameShown(runtime);
