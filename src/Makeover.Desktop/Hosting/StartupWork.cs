@@ -8,9 +8,9 @@ namespace Makeover.Desktop.Hosting;
 /// <summary>
 /// What start-up does beside the main thread. While the window opens (a fifth of a second that is otherwise
 /// waited out) only the preference store is opened and the raster cache trimmed: the GL driver is loaded
-/// then, and a worker inside Skia or Raylib at that moment once in a few dozen starts had the window made
-/// with a GL function still unset. Once the window is open: the font atlas made on the CPU, the first
-/// scene's rasters read from the disk cache, and, when there is no cache yet, the SVG library started.
+/// then, and a worker inside Skia or the GL driver at that moment once in a few dozen starts had the window made
+/// with a GL function still unset. Once the window is open: the font's faces loaded, the first scene's
+/// rasters read from the disk cache, and, when there is no cache yet, the SVG library started.
 /// </summary>
 internal sealed class StartupWork
 {
@@ -48,22 +48,11 @@ internal sealed class StartupWork
         return new StartupWork(log, firstRun, store, rasters, prefetch);
     }
 
-    /// <summary>The window is open: the work that calls Skia and Raylib goes to workers now.</summary>
-    public void WindowOpened()
-    {
-        _log.Debug("start-up work: font atlas and first rasters on workers");
-        RaylibFont.PrepareInBackground();
-        // Parsing the first SVG costs a quarter of a second of library start-up; later runs read rasters
-        // instead and never need it at start.
-        if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
-        Prefetch.PrepareStart();
-    }
-
     /// <summary>
-    /// The SDL window is open: its glyph atlases are made where they are first drawn, so the workers load the
+    /// The window is open: its glyph atlases are made where they are first drawn, so the workers load the
     /// font's faces, (without a cache) start the SVG library and read the first scene's rasters.
     /// </summary>
-    public void SdlWindowOpened()
+    public void WindowOpened()
     {
         _log.Debug("start-up work: font, SVG library and first rasters on workers");
         _ = Task.Run(() => GameFont.Shared);
