@@ -135,6 +135,7 @@ internal sealed unsafe class SdlHost(FileLog log)
         SDL_ShowWindow(_window);
         SDL_SetWindowTitle(_window, Title);
         SDL_StartTextInput(_window);
+        Services.DesktopFileChooser.Window = _window;
         // The X server going away closes the game as the window's close does (exit code 3), instead of
         // SDL's handler ending the process: Xlib's fatal handler is ours from here on.
         var x11 = SDL_GetPointerProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
