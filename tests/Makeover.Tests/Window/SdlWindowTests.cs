@@ -228,4 +228,44 @@ public sealed class SdlWindowTests
         Assert.True(after.Difference(before, cheek) > 15, $"the tweezers wait on the plucked pimple ({after.Difference(before, cheek):F1})\n" + session.Output);
         Assert.Equal(0, session.Stop(Patience));
     }
+
+    [WindowFact]
+    public void F11_fills_the_display_with_the_frame_and_gives_the_window_back_as_it_was()
+    {
+        using var session = StartOnSdl();
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        session.Resize(800, 450);
+        var (_, _, ww, wh) = WaitForGeometry(session, g => g.Width == 800, "the window resized");
+        Assert.Equal((800, 450), (ww, wh));
+
+        session.PressKey("F11");
+        Assert.True(session.WaitForLog("window: full screen"), "F11 is taken\n" + session.ReadLog());
+        var full = WaitForGeometry(session, g => g.Width == 1280 && g.Height == 720, "the window over the display");
+        Assert.Equal((0, 0), (full.X, full.Y));
+        // The display is 16:9 as the frame: drawn edge to edge, no bars.
+        using (var shot = session.GrabUntil(s => !Screenshot.IsDark(s[4, 360]) && !Screenshot.IsDark(s[1275, 360]) && s.CoarseColours() >= 8, Patience))
+        {
+            Assert.False(Screenshot.IsDark(shot[4, 360]), "the frame reaches the left edge");
+            Assert.False(Screenshot.IsDark(shot[1275, 360]), "the frame reaches the right edge");
+        }
+
+        session.PressKey("F11");
+        Assert.True(session.WaitForLog("window: full screen off"), "F11 again is taken\n" + session.ReadLog());
+        var back = WaitForGeometry(session, g => g.Width == 800, "the window back");
+        Assert.Equal((800, 450), (back.Width, back.Height));
+        Assert.Equal(0, session.Stop(Patience));
+    }
+
+    private static (int X, int Y, int Width, int Height) WaitForGeometry(WindowSession session, Func<(int X, int Y, int Width, int Height), bool> ready, string what)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var g = session.Geometry();
+        while (!ready(g) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(100);
+            g = session.Geometry();
+        }
+        Assert.True(ready(g), $"{what}: the window is at {g}\n{session.ReadLog()}");
+        return g;
+    }
 }
