@@ -73,7 +73,9 @@ public sealed class PicturePicker(IPicturePicker? grownUp = null) : IPicturePick
         var note = Ui.Node("NoFileWindow", root, 130, -258);
         Ui.Image("Picture", note, "ui/icon_gallery", -190, 0, 56, 56);
         Ui.Image("Cross", note, "ui/icon_close", -190, 0, 40, 40);
-        Ui.Label("Words", note, "No file window on this computer", 40, 0, 22, color: Ui.Ink, width: 380, height: 50);
+        Ui.Label("Words", note, "No file window on this computer", 20, 0, 22, color: Ui.Ink, width: 340, height: 50);
+        // Made after the popup was sorted: it takes the popup's layer itself.
+        Ui.SetSorting(note, Layers.Popup);
     }
 
     /// <summary>Two rows of big thumbnails, each decoded off the main thread.</summary>

@@ -224,6 +224,8 @@ public sealed class GalleryPickTests
         Assert.True(note.ActiveInHierarchy, "the picker says there is no file window");
         Assert.Single(g.Find("PicturePicker").Children, c => c.Name == "NoFileWindow");
         Assert.Equal("ui/icon_gallery", note.FindChild("Picture")!.GetComponent<Image>()!.Sprite!.Key);
+        // Drawn in front of the panel it was added to after the popup was sorted.
+        Assert.Equal(g.Find("PicturePicker").FindChild("Close")!.GetComponent<Image>()!.SortingOrder, note.FindChild("Picture")!.GetComponent<Image>()!.SortingOrder);
         Assert.Contains("no desktop file chooser is available", g.Log);
         Assert.True(g.Find("PicturePicker").ActiveInHierarchy, "the child's own picker stays open");
     }
