@@ -60,6 +60,11 @@ public sealed class SdlWindowTests
         var (x, y, _, _) = session.Geometry();
         Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the menu opens\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        // A keyboard with the letter on a key of its own. Without one xdotool binds it to a spare key for
+        // the moment of typing and takes it back at once: a program still busy with its frame then reads
+        // the key in the map as it is again, a race no real keyboard has.
+        using (var layout = System.Diagnostics.Process.Start("setxkbmap", ["-display", session.Display, "fr"])!)
+            layout.WaitForExit();
         Thread.Sleep(1500);
         session.Click(x + (int)field.X, y + (int)field.Y);
         session.TypeText("Zoé");
