@@ -11,17 +11,55 @@ public sealed partial class HairModel
 {
     private const float Gravity = 1800f, Damping = 0.92f, StrandWidth = 24f;
     private const int Iterations = 4;
+    private const float ShapeMemory = 0.03f;
 
     private Matrix3x2 frameToCanvas = Matrix3x2.Identity;
+    private bool held;
     private readonly List<SceneObject> clipImages = [];
 
     protected override void Update()
     {
+        var before = canvasToFrame;
         Measure();
+        if (placed) Follow(before);
         Place();
-        Simulate(Math.Clamp(Time.DeltaTime, 0f, 1f / 30f));
+        if (!held) Simulate(Math.Clamp(Time.DeltaTime, 0f, 1f / 30f));
         Draw();
     }
+
+    /// <summary>
+    /// Her whole hair moves with her (a turn, a step, a breath); only the rest is the hair's own swing. Edge-on,
+    /// half way through a turn, the frame does not map back to her canvas: the hair is held where the last
+    /// upright view had it and drawn squashed with her.
+    /// </summary>
+    private void Follow(in Matrix3x2 before)
+    {
+        bool upright = Upright(canvasToFrame);
+        if (!held && !upright && Matrix3x2.Invert(before, out var back))
+        {
+            foreach (var s in strands)
+                for (int k = 0; k <= s.Simulated; k++) s.Held[k] = Vector2.Transform(s.Points[k], back);
+            held = true;
+        }
+        if (held)
+        {
+            foreach (var s in strands)
+                for (int k = 0; k <= s.Simulated; k++) s.Points[k] = s.Previous[k] = Vector2.Transform(s.Held[k], canvasToFrame);
+            held = !upright;
+            return;
+        }
+        if (before == canvasToFrame || !Matrix3x2.Invert(before, out var undo)) return;
+        var move = undo * canvasToFrame;
+        foreach (var s in strands)
+            for (int k = 0; k <= s.Simulated; k++)
+            {
+                s.Points[k] = Vector2.Transform(s.Points[k], move);
+                s.Previous[k] = Vector2.Transform(s.Previous[k], move);
+            }
+    }
+
+    /// <summary>Not squashed edge-on: the canvas maps back from the frame.</summary>
+    private bool Upright(in Matrix3x2 m) => MathF.Abs(m.GetDeterminant()) > 0.2f * scale * scale;
 
     /// <summary>Where the body canvas lands in the frame now: the figure's transform, her breathing included.</summary>
     private void Measure()
@@ -35,7 +73,8 @@ public sealed partial class HairModel
         var y = Frame(0, 1) - o;
         canvasToFrame = new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
         Matrix3x2.Invert(canvasToFrame, out frameToCanvas);
-        scale = MathF.Sqrt(MathF.Abs(x.X * y.Y - x.Y * y.X));
+        // Her height, not her area: a turn squashes her width only.
+        scale = y.Length();
     }
 
     /// <summary>The strands at rest where they hang, the first time they are needed.</summary>
@@ -81,6 +120,7 @@ public sealed partial class HairModel
 
     private Vector2 OutsideHead(Vector2 frame)
     {
+        if (!Upright(canvasToFrame)) return frame;
         var c = Vector2.Transform(frame, frameToCanvas);
         var e = (c - HeadOval) / HeadRadii;
         float len = e.Length();
@@ -98,13 +138,17 @@ public sealed partial class HairModel
             s.Simulated = n;
             var root = Vector2.Transform(s.CanvasRoot, canvasToFrame);
             s.Points[0] = s.Previous[0] = root;
+            var dir = RestDirection(s);
+            var shape = root;
             for (int k = 1; k <= n; k++)
             {
                 var v = (s.Points[k] - s.Previous[k]) * Damping;
                 s.Previous[k] = s.Points[k];
-                s.Points[k] += v + g;
+                // Styled hair remembers how it falls: a little pull back to it settles any fold.
+                shape += (k == 1 ? dir : Down()) * Rest(s, k - 1);
+                if (!s.Fringe) shape = OutsideHead(shape);
+                s.Points[k] += v + g + (shape - s.Points[k]) * ShapeMemory;
             }
-            var dir = RestDirection(s);
             for (int it = 0; it < Iterations; it++)
             {
                 for (int k = 1; k <= n; k++)

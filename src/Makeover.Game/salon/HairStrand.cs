@@ -21,6 +21,8 @@ public sealed class HairStrand
 
     internal readonly Vector2[] Points = new Vector2[MaxSegments + 1];
     internal readonly Vector2[] Previous = new Vector2[MaxSegments + 1];
+    /// <summary>Canvas points kept while she is edge-on.</summary>
+    internal readonly Vector2[] Held = new Vector2[MaxSegments + 1];
     internal readonly uint[] Colour = new uint[MaxSegments];
 
     /// <summary>Points the simulation has placed; a grown strand's new ones start at its old tip.</summary>

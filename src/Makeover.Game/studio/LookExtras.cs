@@ -2,6 +2,7 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Core;
 using Makeover.Game.Catalog;
+using Makeover.Game.Salon;
 
 namespace Makeover.Game.Studio;
 
@@ -54,7 +55,15 @@ public class LookExtras : Behaviour
             shown[category] = Look[C(category)];
             if (Layer(category) is { } layer) Wear(category, layer, fromState: true);
         }
+        WearHairStyle();
         Fit();
+    }
+
+    /// <summary>A style from the salon: her strands drawn in place of the hair item's picture.</summary>
+    private void WearHairStyle()
+    {
+        if (Look.Hair is not { } style || Layer("hair") is not { Enabled: true } layer || layer.Owner.Parent is not { } figure) return;
+        HairModel.Attach(figure, Look.Girl, Look[Category.Hair], style).Replace(layer);
     }
 
     protected override void Update()
