@@ -73,12 +73,7 @@ public sealed class HairStyleWornTests
         // Another makeover since, with the hair as drawn.
         gm.NewMakeover();
         Assert.Null(gm.look.Hair);
-        SceneLoader.Load(SceneCatalog.MainMenu);
-        g.Advance(1);
-        g.Tap("GalleryBtn");
-        g.Advance(1.2);
-        g.Tap("OneByOneBtn");
-        g.Step(2);
+        WearAgainTests.ToMenuAlbum(g);
         RealTime.Until(g, () => g.Host.Find("WearAgainBtn") is { ActiveInHierarchy: true }, "the offer for a photo with a kept look");
         g.Tap("WearAgainBtn");
         g.WaitUntil(() => g.Scene == SceneCatalog.Makeup, 8, "the makeup scene");
