@@ -176,10 +176,11 @@ public sealed partial class HairModel
     private void DrawStrand(HairStrand s, Color natural)
     {
         int n = s.Segments;
-        int sub = s.Curl > 0.05f || s.Tangled ? 3 : 1;
+        // Tight curls need more points a segment to stay round.
+        int sub = s.Curl > 0.5f ? 6 : s.Curl > 0.05f || s.Tangled ? 3 : 1;
         int samples = n * sub + 1;
         var points = Strips.Add(samples * 2);
-        float wave = (70f - 48f * s.Curl) * scale, amplitude = s.Curl * 10f * scale;
+        float wave = (90f - 40f * s.Curl) * scale, amplitude = s.Curl * 9f * scale;
         float arc = 0, total = 0;
         for (int k = 0; k < n; k++) total += Vector2.Distance(s.Points[k], s.Points[k + 1]);
         total = MathF.Max(total, 1e-3f);
