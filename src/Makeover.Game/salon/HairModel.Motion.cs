@@ -169,8 +169,7 @@ public sealed partial class HairModel
     private void Draw()
     {
         Strips.Clear();
-        var natural = CharacterLayout.HairTint[Girl];
-        foreach (var s in strands) DrawStrand(s, natural);
+        foreach (var s in strands) DrawStrand(s, Natural);
     }
 
     private void DrawStrand(HairStrand s, Color natural)

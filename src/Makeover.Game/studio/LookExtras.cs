@@ -63,7 +63,10 @@ public class LookExtras : Behaviour
     private void WearHairStyle()
     {
         if (Look.Hair is not { } style || Layer("hair") is not { Enabled: true } layer || layer.Owner.Parent is not { } figure) return;
-        HairModel.Attach(figure, Look.Girl, Look[Category.Hair], style).Replace(layer);
+        var hair = HairModel.Attach(figure, Look.Girl, Look[Category.Hair], style);
+        hair.Replace(layer);
+        int pot = Look.Colour(Category.Hair);
+        if (pot > 0 && pot < Swatches.Count) hair.Natural = HairModel.InPot(hair.Natural, Swatches.Colours[pot]);
     }
 
     protected override void Update()

@@ -84,4 +84,30 @@ public sealed class HairStyleWornTests
         Assert.Equal(style.Strands.Select(s => s.Colours.LastOrDefault()), again.Style.Strands.Select(s => s.Colours.LastOrDefault()));
         Assert.Equal(style.Strands.Select(s => MathF.Round(s.Length, 1)), again.Style.Strands.Select(s => s.Length));
     }
+
+    [Fact]
+    public void A_style_on_hair_in_a_paint_pot_keeps_the_pot_colour_in_its_cap_and_strands()
+    {
+        const int Sky = 5;
+        using var g = new GameFixture(store => store.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.Makeup);
+        var gm = GameManager.Instance;
+        gm.SelectedCharater = 1;
+        gm.look[Category.Hair] = 1;
+        gm.look.Colours[Category.Hair] = Sky;
+        gm.look.Hair = new HairStyle();
+        SceneLoader.Load(SceneCatalog.Makeup);
+        g.Step(2);
+        MakeupSession.FinishMakeup(g);
+
+        var hair = Worn(g)!;
+        var layer = g.Find("character2").GetChild(0).FindChild("hair")!.GetComponent<Image>()!;
+        Assert.Equal(layer.Sprite, hair.Cap.Sprite);
+        var strand = hair.Strands.MaxBy(s => s.Length)!;
+        var at = (strand.Path[1] + strand.Path[2]) / 2;
+        var shot = g.Host.Screenshot();
+        int i = ((int)at.Y * shot.Width + (int)at.X) * 3;
+        var (r, gr, b) = (shot.Rgb[i], shot.Rgb[i + 1], shot.Rgb[i + 2]);
+        // Sky blue, not her auburn.
+        Assert.True(b > r + 40 && b > gr, $"the strand at {at} is ({r},{gr},{b})");
+    }
 }
