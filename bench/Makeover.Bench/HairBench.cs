@@ -32,7 +32,7 @@ public class HairBench
             new SceneObject("camera").AddComponent<Camera>();
             var figure = CharacterFigure.Build("Girl", null, 1, 0, -100, 0.9f);
             hair = HairModel.Attach(figure, 1, Item, null);
-            hair.Replace(figure.FindChild("Hair")!.GetComponent<Image>()!);
+            figure.FindChild("Hair")!.SetActive(false);
         });
         _runtime.Start(0);
         for (int i = 0; i < 60; i++) _runtime.Frame(1 / 60.0);

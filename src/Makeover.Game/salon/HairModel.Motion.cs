@@ -91,7 +91,7 @@ public sealed partial class HairModel
             int n = s.Segments;
             for (int k = 1; k <= n; k++)
             {
-                var p = s.Points[k - 1] + (k == 1 ? dir : Down()) * Rest(s, k - 1);
+                var p = s.Points[k - 1] + (k == 1 ? dir : Down()) * Rest(s, k - 1) + Fan(s, k);
                 if (!s.Fringe) p = OutsideHead(p);
                 s.Points[k] = s.Previous[k] = p;
             }
@@ -114,6 +114,12 @@ public sealed partial class HairModel
         var d = Vector2.TransformNormal(canvasDir, canvasToFrame);
         return d.LengthSquared() > 0 ? Vector2.Normalize(d) : new Vector2(0, 1);
     }
+
+    private const int FanSegments = 4;
+
+    /// <summary>Over its first few segments a strand from the rim of the cap moves out to the column it falls in.</summary>
+    private Vector2 Fan(HairStrand s, int k) =>
+        k > FanSegments ? Vector2.Zero : Vector2.TransformNormal(new Vector2((s.FallX - s.CanvasRoot.X) / FanSegments, 0), canvasToFrame);
 
     /// <summary>A segment's length in the frame: curls take up some of it.</summary>
     private float Rest(HairStrand s, int k) => s.SegmentStyleLength(k) * scale * (1 - 0.35f * s.Curl);
@@ -145,7 +151,7 @@ public sealed partial class HairModel
                 var v = (s.Points[k] - s.Previous[k]) * Damping;
                 s.Previous[k] = s.Points[k];
                 // Styled hair remembers how it falls: a little pull back to it settles any fold.
-                shape += (k == 1 ? dir : Down()) * Rest(s, k - 1);
+                shape += (k == 1 ? dir : Down()) * Rest(s, k - 1) + Fan(s, k);
                 if (!s.Fringe) shape = OutsideHead(shape);
                 s.Points[k] += v + g + (shape - s.Points[k]) * ShapeMemory;
             }

@@ -95,7 +95,7 @@ public sealed partial class HairModel : Behaviour
         Strips.FramePixels = true;
         ClipNode = new SceneObject("Clips", Node);
         foreach (var root in HairShapes.Of(HairItem))
-            strands.Add(new HairStrand(new Vector2(root.X, root.Y), MathF.Abs(root.X - 300f) <= 100f && root.Y + root.Length < 300f));
+            strands.Add(new HairStrand(new Vector2(root.X, root.Y), MathF.Abs(root.X - 300f) <= 100f && root.Y + root.Length < 300f, root.FallX));
     }
 
     private SceneObject ClipNode { get; set; } = null!;

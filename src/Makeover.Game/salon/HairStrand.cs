@@ -13,11 +13,15 @@ public sealed class HairStrand
 
     public const int MaxSegments = (int)(Core.HairStyle.MaxLength / SegmentLength) + 1;
 
-    internal HairStrand(Vector2 canvasRoot, bool fringe)
+    internal HairStrand(Vector2 canvasRoot, bool fringe, float fallX)
     {
         CanvasRoot = canvasRoot;
         Fringe = fringe;
+        FallX = fallX;
     }
+
+    /// <summary>The canvas column its tip falls in: a strand from the rim of the cap fans out to it.</summary>
+    internal float FallX { get; }
 
     internal readonly Vector2[] Points = new Vector2[MaxSegments + 1];
     internal readonly Vector2[] Previous = new Vector2[MaxSegments + 1];
