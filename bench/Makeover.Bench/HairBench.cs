@@ -9,7 +9,7 @@ namespace Makeover.Bench;
 /// <summary>
 /// One frame of a girl's hair as the salon's busiest moment has it: every strand simulated and filled in as
 /// strips, the draw list built, the drier blowing through it and colour spraying onto it. Long straight hair
-/// and the curls (which are drawn with three times the points).
+/// and the curls (drawn with up to six times the points).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
