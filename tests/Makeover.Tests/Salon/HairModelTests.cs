@@ -38,10 +38,15 @@ public sealed class HairModelTests
         Assert.Contains(true, crossed);
         Assert.Contains(false, crossed);
 
+        var pieces = new List<(HairStrand Strand, Vector2 At, Vector2 OldTip)>();
+        f.Hair.Trimmed += (s, at, oldTip) => pieces.Add((s, at, oldTip));
         int cut = f.Hair.Cut(from, to);
         f.Settle();
 
         Assert.Equal(crossed.Count(c => c), cut);
+        // Each cut piece is told once, from the blades down to where its tip was, for it to fall.
+        Assert.Equal(crossed.Select((c, i) => (c, i)).Where(x => x.c).Select(x => f.Hair.Strands[x.i]), pieces.Select(p => p.Strand));
+        Assert.All(pieces, p => Assert.True(p.OldTip.Y > p.At.Y - 1, "the piece hangs below the cut"));
         for (int i = 0; i < crossed.Length; i++)
         {
             var s = f.Hair.Strands[i];
