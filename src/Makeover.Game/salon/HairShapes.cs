@@ -64,7 +64,8 @@ internal static class HairShapes
             // Beside the cap: the strand grows from its rim, a little further in, and fans out.
             if (top > CapLine - 10) (x, rootY) = (x + (300f - x) * 0.3f, CapLine - 6);
             if (end - rootY < 12) continue;
-            roots.Add(new Root(x, rootY, end - rootY, curl, column));
+            // Curls take up length: the art shows how far they fall, straightened they reach further.
+            roots.Add(new Root(x, rootY, (end - rootY) / (1 - HairModel.CurlTakesUp * curl), curl, column));
         }
         return [.. roots];
     }

@@ -219,4 +219,24 @@ public sealed class HairModelTests
 
         Assert.InRange(strand.Tip.Y - strand.Root.Y, hanging * 0.9f, hanging * 1.05f);
     }
+
+    // Girl, hair item and the lowest hair of that item's art on the body canvas (y down): item 0 is each
+    // girl's own (long, bunches, puffs), the others the same outline for all three.
+    [Theory]
+    [InlineData(0, 0, 605f)]
+    [InlineData(1, 0, 317f)]
+    [InlineData(2, 0, 284f)]
+    [InlineData(1, 1, 305f)]
+    [InlineData(2, 4, 567f)]
+    [InlineData(0, 7, 589f)]
+    public void At_rest_the_strands_fall_as_far_as_the_items_art(int girl, int item, float lowest)
+    {
+        using var f = new HairFixture(girl: girl, hair: item);
+
+        float tips = f.Hair.Strands.Max(s => s.Tip.Y);
+
+        float expected = f.Hair.CanvasToFrame(new Vector2(300, lowest)).Y;
+        float tolerance = f.Hair.CanvasToFrame(new Vector2(300, lowest + 40)).Y - expected;
+        Assert.InRange(tips, expected - tolerance, expected + tolerance / 2);
+    }
 }
