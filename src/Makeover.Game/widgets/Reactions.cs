@@ -22,6 +22,8 @@ public static class Reactions
         new("Wink", EyeLook.Wink, MouthLook.Smile, BodyMove.Bounce, 0.7f, "select"),
         new("Surprise", EyeLook.Open, MouthLook.O, BodyMove.Hop, 0.7f, "whoosh"),
         new("BigSmile", EyeLook.Happy, MouthLook.Laugh, BodyMove.Still, 1.0f, "hit"),
+        new("Gasp", EyeLook.Open, MouthLook.O, BodyMove.Flinch, 0.9f, "pop", "Relief"),
+        new("Admire", EyeLook.Happy, MouthLook.Laugh, BodyMove.Twirl, 0.9f, "coin"),
     ];
 
     public static Reaction Get(string name)
