@@ -19,9 +19,15 @@ internal static class SalonSession
         SceneLoader.Load(SceneCatalog.DressUp);
         g.Step(2);
         g.Advance(1.5);
+        ToHairPage(g);
+        return g;
+    }
+
+    /// <summary>Pages the dress-up on to its hair page.</summary>
+    public static void ToHairPage(GameFixture g)
+    {
         var grid = SceneLoader.FindObjectOfType<gridHandler>()!;
         LookExtrasTests.GoToPage(g, Array.IndexOf(Makeover.Game.Catalog.StudioCatalog.DressUp, "hair"), () => grid.index, grid.next);
-        return g;
     }
 
     /// <summary>The hair page, then the salon through its button.</summary>
