@@ -6,6 +6,19 @@ namespace Makeover.Game.Core;
 /// </summary>
 public sealed class HairStyle
 {
+    /// <summary>Long hair: the potion grows no strand beyond it (unscaled figure pixels).</summary>
+    public const float MaxLength = 500f;
+
+    /// <summary>More strands than any hair item has.</summary>
+    public const int MaxStrands = 40;
+
+    /// <summary>Per strand at most, one colour a segment.</summary>
+    public const int MaxColours = 26;
+
+    public const int MaxClips = 8;
+
+    public static readonly string[] ClipKinds = ["bow", "star", "flower"];
+
     /// <summary>One per strand of the girl's hair item, in root order.</summary>
     public List<StrandStyle> Strands { get; } = [];
 

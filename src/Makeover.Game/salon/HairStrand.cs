@@ -2,22 +2,38 @@ using System.Numerics;
 
 namespace Makeover.Game.Salon;
 
-/// <summary>One simulated strand: a few points from the root on her head to the tip, in world pixels.</summary>
+/// <summary>
+/// One simulated strand: points a segment apart from the root on her head to the tip, in frame pixels.
+/// Its length, curl and colours are canvas-sized style; where it hangs is simulation.
+/// </summary>
 public sealed class HairStrand
 {
-    internal HairStrand(int segments)
+    /// <summary>Style length of one segment, in unscaled figure pixels.</summary>
+    public const float SegmentLength = 20f;
+
+    public const int MaxSegments = (int)(Core.HairStyle.MaxLength / SegmentLength) + 1;
+
+    internal HairStrand(Vector2 canvasRoot, bool fringe)
     {
-        Points = new Vector2[segments + 1];
-        Previous = new Vector2[segments + 1];
-        Colours = new uint[segments];
+        CanvasRoot = canvasRoot;
+        Fringe = fringe;
     }
 
-    /// <summary>The points, root first; world pixels, y down as the frame.</summary>
-    internal Vector2[] Points { get; }
-    internal Vector2[] Previous { get; }
+    internal readonly Vector2[] Points = new Vector2[MaxSegments + 1];
+    internal readonly Vector2[] Previous = new Vector2[MaxSegments + 1];
+    internal readonly uint[] Colour = new uint[MaxSegments];
+
+    /// <summary>Points the simulation has placed; a grown strand's new ones start at its old tip.</summary>
+    internal int Simulated;
+
+    /// <summary>Where it grows from on the body canvas (x right, y down).</summary>
+    public Vector2 CanvasRoot { get; }
+
+    /// <summary>Over the forehead: it falls over the face instead of round it.</summary>
+    public bool Fringe { get; }
 
     public Vector2 Root => Points[0];
-    public Vector2 Tip => Points[^1];
+    public Vector2 Tip => Points[Segments];
 
     /// <summary>Root to tip, in unscaled figure pixels.</summary>
     public float Length { get; internal set; }
@@ -25,8 +41,19 @@ public sealed class HairStrand
     /// <summary>0 straight .. 1 tight.</summary>
     public float Curl { get; internal set; }
 
-    /// <summary>Per segment RRGGBB; 0 is the hair's own colour.</summary>
-    public uint[] Colours { get; }
+    public float Foam { get; internal set; }
+    public float Wet { get; internal set; }
+    public bool Tangled { get; internal set; }
 
-    public IReadOnlyList<Vector2> Path => Points;
+    /// <summary>Segments its length covers; the last may be partly there.</summary>
+    public int Segments => Math.Clamp((int)MathF.Ceiling(Length / SegmentLength - 0.001f), 1, MaxSegments);
+
+    /// <summary>Per segment RRGGBB, root first; 0 is her own colour.</summary>
+    public ReadOnlySpan<uint> Colours => Colour.AsSpan(0, Segments);
+
+    /// <summary>The points from root to tip, frame pixels.</summary>
+    public ReadOnlySpan<Vector2> Path => Points.AsSpan(0, Segments + 1);
+
+    /// <summary>Style length of segment <paramref name="k"/>.</summary>
+    internal float SegmentStyleLength(int k) => k < Segments - 1 ? SegmentLength : Length - (Segments - 1) * SegmentLength;
 }
