@@ -1,5 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
+using Makeover.Game.Core;
 using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Salon;
@@ -16,12 +17,13 @@ public sealed class SalonClipDrag : Behaviour, IPointerDownHandler, IDragHandler
     public int index = -1;
 
     private SceneObject? carried;
+    private HairClip? was;
 
     public void OnPointerDown(PointerEventData e)
     {
         carried = Ui.Image("CarriedClip", null, SalonLayout.ClipArt(kind), 0, 0, SalonLayout.TrayClip);
         carried.Img().SortingOrder = 30;
-        if (index >= 0) Owner.Img().Enabled = false;
+        was = index >= 0 ? room?.TakeClip(index) : null;
         Follow();
         room?.Play("pickup");
     }
@@ -31,11 +33,19 @@ public sealed class SalonClipDrag : Behaviour, IPointerDownHandler, IDragHandler
     public void OnPointerUp(PointerEventData e)
     {
         Drop();
-        if (!IsDestroyed && index >= 0) Owner.Img().Enabled = true;
-        room?.DropClip(kind, index, Input.PointerPosition);
+        // Letting go rebuilds the targets, this one too: it must not put the clip back as it goes.
+        var taken = was;
+        was = null;
+        room?.DropClip(kind, taken, Input.PointerPosition);
     }
 
-    protected override void OnDisable() => Drop();
+    protected override void OnDisable()
+    {
+        Drop();
+        // Taken out of her hair and never let go (the salon closed): it goes back where it was.
+        if (was != null) room?.DropClip(kind, was, new Vector2(-1000, -1000));
+        was = null;
+    }
 
     private void Drop()
     {

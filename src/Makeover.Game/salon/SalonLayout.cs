@@ -11,7 +11,7 @@ public static class SalonLayout
     public const float FigureScale = 0.95f;
 
     /// <summary>The head's centre on the body canvas, in the figure's own units.</summary>
-    public static readonly Vector3 HeadLocal = new(300 - CharacterLayout.CanvasWidth / 2, CharacterLayout.CanvasHeight / 2 - 250, 0);
+    public static readonly Vector3 HeadLocal = new(HairModel.HeadCentre.X - CharacterLayout.CanvasWidth / 2, CharacterLayout.CanvasHeight / 2 - HairModel.HeadCentre.Y, 0);
 
     /// <summary>How far from the head's centre the drier and the comb still reach her hair.</summary>
     public const float HairReach = 330;
@@ -26,7 +26,7 @@ public static class SalonLayout
     public static readonly Vector2 PotsAt = new(190, 200);
 
     public static readonly Vector2 ClipsAt = new(400, 200);
-    public const float ClipStep = 110, TrayClip = 92, PlacedClip = 64;
+    public const float ClipStep = 110, TrayClip = 92, PlacedClip = 96;
     public static readonly Vector2 BinAt = new(400, -150);
 
     public static readonly Vector2 TickAt = new(565, 280);

@@ -38,6 +38,8 @@ public sealed class SalonRoom : Behaviour
     private bool asDrawn;
     private bool leaving;
     private float soundWait;
+    // Strands cut since the scissors were taken: one long stroke through her hair is a big cut.
+    private int strokeCut;
     private readonly List<SceneObject> placed = [];
 
     public HairModel? Model => model;
@@ -59,7 +61,6 @@ public sealed class SalonRoom : Behaviour
             hairNode = new SceneObject("SalonHair", figure);
             model = HairModel.Attach(hairNode, girl, hairItem, style?.Copy());
             model.Changed += () => asDrawn = false;
-            clipLayer = Ui.Node("Clips", figure);
         }
         asDrawn = style == null;
         ShowClips();
@@ -94,7 +95,7 @@ public sealed class SalonRoom : Behaviour
     {
         if (model == null) return;
         model.AsDrawn();
-        while (model.Style.Clips.Count > 0) model.RemoveClip(0);
+        while (model.Clips.Count > 0) model.RemoveClip(0);
         asDrawn = true;
         ShowClips();
         sparkles?.Play();
@@ -120,6 +121,7 @@ public sealed class SalonRoom : Behaviour
     /// <summary>The head's centre in frame pixels: where clips are measured from and the drier aims.</summary>
     public Vector2 HeadOnScreen()
     {
+        if (model != null) return model.CanvasToFrame(HairModel.HeadCentre);
         if (figure == null || Camera.Main is not { } cam) return Vector2.Zero;
         var w = figure.Position + SalonLayout.HeadLocal * figure.LossyScale.X;
         var s = cam.WorldToScreenPoint(w);
@@ -129,6 +131,7 @@ public sealed class SalonRoom : Behaviour
     internal void Picked(SalonToolKind kind)
     {
         soundWait = 0;
+        strokeCut = 0;
         var tool = SalonTools.Get(kind);
         if (tool.Loops && loop != null)
         {
@@ -204,59 +207,71 @@ public sealed class SalonRoom : Behaviour
         var pieces = effects[(int)SalonToolKind.Scissors];
         pieces.Owner.Position = WorldOf(to);
         pieces.Emit(Math.Min(cut, 12));
-        if (cut >= SalonTools.BigCut)
+        bool big = strokeCut < SalonTools.BigCut && strokeCut + cut >= SalonTools.BigCut;
+        strokeCut += cut;
+        if (big)
         {
             life?.React("Gasp");
             GirlVoice.Say(Girl, Mood.Gasp);
         }
-        else life?.React(SalonTools.Get(SalonToolKind.Scissors).Reaction);
+        else if (life?.Reacting != "Gasp") life?.React(SalonTools.Get(SalonToolKind.Scissors).Reaction);
         return cut;
     }
 
     // ---- clips ----
 
-    /// <summary>A clip let go at a frame point: on her hair it goes in (or moves there), on the bin it goes away.</summary>
-    internal void DropClip(string kind, int index, Vector2 at)
+    /// <summary>A clip taken out of her hair to be carried: it leaves her hair while the finger holds it.</summary>
+    internal HairClip? TakeClip(int index)
+    {
+        if (model == null || index < 0 || index >= model.Clips.Count) return null;
+        var clip = model.Clips[index];
+        model.RemoveClip(index);
+        return clip;
+    }
+
+    /// <summary>
+    /// A clip let go at a frame point: on her hair it goes in there, on the bin it is gone, anywhere else one
+    /// taken from her hair goes back where it was and one from the tray back to the tray.
+    /// </summary>
+    internal void DropClip(string kind, HairClip? was, Vector2 at)
     {
         if (model == null) return;
         bool onBin = bin != null && Vector2.Distance(at, OnScreen(bin)) < SalonLayout.BinReach;
         bool onHair = Vector2.Distance(at, HeadOnScreen()) < SalonLayout.ClipReach;
-        if (onBin && index >= 0)
+        if (onBin) Play("pop");
+        else if (onHair)
         {
-            model.RemoveClip(index);
-            Play("pop");
-        }
-        else if (onHair && !onBin)
-        {
-            var clip = ClipAt(kind, at);
-            if (index >= 0) model.MoveClip(index, clip);
-            else model.AddClip(clip);
+            model.AddClip(ClipAt(kind, at));
             life?.React("Wink");
             Play("pickup");
         }
+        else if (was is { } back) model.AddClip(back);
         ShowClips();
     }
 
-    /// <summary>A frame point as a clip's place: from the head's centre, in unscaled figure pixels, y down.</summary>
+    /// <summary>A frame point as a clip's place: from the head's centre in unscaled figure pixels, up positive as the model draws it.</summary>
     internal HairClip ClipAt(string kind, Vector2 at)
     {
-        float scale = figure?.LossyScale.X ?? 1;
-        var d = (at - HeadOnScreen()) / scale;
-        return new HairClip(kind, d.X, d.Y);
+        var d = (at - HeadOnScreen()) / FrameScale();
+        return new HairClip(kind, d.X, -d.Y);
     }
 
-    /// <summary>The placed clips as things to take and move, drawn where the model keeps them.</summary>
+    /// <summary>Frame pixels per figure pixel.</summary>
+    private float FrameScale() => model == null ? 1
+        : MathF.Max(0.01f, Vector2.Distance(model.CanvasToFrame(HairModel.HeadCentre + Vector2.UnitX), model.CanvasToFrame(HairModel.HeadCentre)));
+
+    /// <summary>Over each clip the model draws, a target to take it by (the model's picture is the one seen).</summary>
     private void ShowClips()
     {
         foreach (var o in placed) SceneObject.Destroy(o);
         placed.Clear();
         if (model == null || clipLayer == null) return;
-        var clips = model.Style.Clips;
-        for (int i = 0; i < clips.Count; i++)
+        for (int i = 0; i < model.Clips.Count; i++)
         {
-            var c = clips[i];
-            var local = SalonLayout.HeadLocal + new Vector3(c.X, -c.Y, 0);
-            var o = Ui.Image("PlacedClip" + i, clipLayer, SalonLayout.ClipArt(c.Kind), local.X, local.Y, SalonLayout.PlacedClip, raycast: true);
+            var c = model.Clips[i];
+            var w = WorldOf(model.CanvasToFrame(HairModel.HeadCentre + new Vector2(c.X, -c.Y)));
+            var o = Ui.Image("PlacedClip" + i, clipLayer, SalonLayout.ClipArt(c.Kind), w.X, w.Y, SalonLayout.PlacedClip, raycast: true);
+            o.Img().Color = Color.White.WithAlpha(0);
             var drag = o.AddComponent<SalonClipDrag>();
             drag.room = this;
             drag.kind = c.Kind;

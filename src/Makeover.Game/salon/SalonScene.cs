@@ -20,6 +20,7 @@ public static class SalonScene
         Ui.Image("SalonBackground", root, "salon/background", 0, 0, Camera.FrameWidth, Camera.FrameHeight, raycast: true);
         var stand = Ui.Node("SalonGirl", root);
         room.buildFigure = girl => Figure(stand, girl, wearing(girl));
+        room.clipLayer = Ui.Node("SalonClips", root);
 
         BuildTray(root, room);
         BuildPots(root, room);

@@ -23,6 +23,7 @@ public sealed class SalonDoor : Behaviour
 
     private readonly List<SceneObject> hidden = [];
     private SceneObject? worn;
+    private HairModel? wornModel;
     private HairStyle? wornStyle;
     private int wornItem = -1;
 
@@ -79,17 +80,18 @@ public sealed class SalonDoor : Behaviour
             return;
         }
         if (worn is { IsDestroyed: false }) SceneObject.Destroy(worn);
+        if (wornModel?.Node is { IsDestroyed: false } node) SceneObject.Destroy(node);
         worn = null;
+        wornModel = null;
         wornStyle = Look.Hair;
         wornItem = item;
         if (slot < 0 || slot >= hairLayers.Length || characters[slot] is not { ChildCount: > 0 } girl) return;
         var layer = hairLayers[slot];
         layer.Enabled = Look.Hair == null;
         if (Look.Hair == null) return;
-        var figure = girl.GetChild(0);
-        worn = new SceneObject("SalonHair", figure);
-        HairModel.Attach(worn, GameManager.Instance.SelectedCharater, item, Look.Hair.Copy());
-        // The hat stays on top unless it sits behind a bun.
-        if (!StudioLayout.HatBehindHair(item) && figure.FindChild("hat") is { } hat) hat.SetAsLastSibling();
+        worn = new SceneObject("SalonHair", girl.GetChild(0));
+        wornModel = HairModel.Attach(worn, GameManager.Instance.SelectedCharater, item, Look.Hair.Copy());
+        // Drawn in the hair layer's place, so the hat and the bun keep their order.
+        wornModel.Replace(layer);
     }
 }

@@ -41,6 +41,13 @@ internal static class SalonSession
         return (g, room);
     }
 
+    /// <summary>The salon opened, with its hair model.</summary>
+    public static (GameFixture Game, SalonRoom Room, HairModel Model) OpenWithModel(int girl = 0)
+    {
+        var (g, room) = Open(girl);
+        return (g, room, Model(room));
+    }
+
     public static HairModel Model(SalonRoom room) => room.Model ?? throw new InvalidOperationException("the salon has no hair model");
 
     /// <summary>Takes a tool from the tray and works it along the path (frame pixels), a frame a step.</summary>
