@@ -114,9 +114,19 @@ public sealed class SalonRoom : Behaviour
         }
     }
 
-    /// <summary>The colour a stroke lays now: a pot's, or the rainbow's hue of the moment.</summary>
-    public Color PaintColour() =>
-        Colour < Rainbow ? Swatches.Colours[Colour] : Color.FromHsv((float)(Time.Elapsed * 0.6 % 1.0), 0.6f, 1f);
+    /// <summary>
+    /// The colour a stroke lays at a frame point: a pot's, or the rainbow's, whose hue runs down the frame in
+    /// bands (and on slowly), so a stroke down her hair leaves a rainbow streak.
+    /// </summary>
+    public Color PaintColour(Vector2 at)
+    {
+        if (Colour < Rainbow) return Swatches.Colours[Colour];
+        double hue = (at.Y / RainbowBand + Time.Elapsed * 0.1) / 6;
+        return Color.FromHsv((float)(hue - Math.Floor(hue)), 0.6f, 1f);
+    }
+
+    // Frame pixels of one colour of the rainbow, six to a full turn.
+    private const float RainbowBand = 28;
 
     /// <summary>The head's centre in frame pixels: where clips are measured from and the drier aims.</summary>
     public Vector2 HeadOnScreen()
@@ -165,14 +175,14 @@ public sealed class SalonRoom : Behaviour
             SalonToolKind.Potion => model.Grow(to, tool.Reach, seconds),
             SalonToolKind.Tongs => model.Curl(to, tool.Reach, seconds),
             SalonToolKind.Straightener => model.Straighten(to, tool.Reach, seconds),
-            _ => model.Paint(to, tool.Reach, PaintColour()),
+            _ => model.Paint(to, tool.Reach, PaintColour(to)),
         };
         var fx = effects[(int)kind];
         fx.Owner.Position = WorldOf(to);
         if (kind == SalonToolKind.Scissors) return;
         // Water falls and air blows wherever they are held; the rest shows only where it works.
         bool show = touched > 0 || kind is SalonToolKind.Shower or SalonToolKind.Drier;
-        if (kind is SalonToolKind.Spray or SalonToolKind.Brush) fx.StartColor = PaintColour();
+        if (kind is SalonToolKind.Spray or SalonToolKind.Brush) fx.StartColor = PaintColour(to);
         if (show && !fx.IsEmitting) fx.Play();
         else if (!show && fx.IsEmitting) fx.Stop();
         if (touched <= 0) return;

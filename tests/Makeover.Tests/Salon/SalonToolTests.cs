@@ -147,6 +147,24 @@ public sealed class SalonToolTests
         Assert.True(model.Wetness > 0, "the shower left her dry");
     }
 
+    [Fact]
+    public void The_rainbow_brush_down_a_strand_leaves_a_streak_of_many_colours_and_no_others_touched()
+    {
+        var (g, room, model) = SalonSession.OpenWithModel();
+        using var _ = g;
+        var before = Snapshot(model);
+        int longest = Array.FindIndex(before, s => s.Length == before.Max(t => t.Length));
+        g.Tap("SalonPot" + SalonRoom.Rainbow);
+        SalonSession.Work(g, SalonToolKind.Brush, before[longest].Path);
+
+        var colours = model.Strands[longest].Colours.ToArray();
+        Assert.True(colours.Where(c => c != 0).Distinct().Count() >= 3, $"the streak has colours {string.Join(",", colours.Select(c => c.ToString("X6", System.Globalization.CultureInfo.InvariantCulture)))}");
+        var reach = SalonTools.Get(SalonToolKind.Brush).Reach;
+        for (int i = 0; i < before.Length; i++)
+            if (before[i].Path.Min(p => before[longest].Path.Min(q => Vector2.Distance(p, q))) > reach + 40)
+                Assert.All(model.Strands[i].Colours.ToArray(), c => Assert.Equal(0u, c));
+    }
+
     public static TheoryData<SalonToolKind> Kinds()
     {
         var data = new TheoryData<SalonToolKind>();
