@@ -334,20 +334,16 @@ public sealed partial class HairModel : Behaviour
         return Vector2.Transform(canvas, canvasToFrame);
     }
 
+    /// <summary>Each strand a segment of which lies within reach, edited once; returns how many strands it changed.</summary>
     private int Edit(Vector2 at, float radius, Func<HairStrand, bool> edit, bool changed = true)
     {
-        Place();
-        int touched = 0;
-        float r2 = radius * radius;
-        foreach (var s in strands)
+        HairStrand? last = null;
+        bool result = false;
+        return Segments(at, radius, (s, _) =>
         {
-            var path = s.Path;
-            bool near = false;
-            for (int k = 0; k < path.Length && !near; k++) near = Vector2.DistanceSquared(path[k], at) <= r2;
-            if (near && edit(s)) touched++;
-        }
-        if (touched > 0 && changed) Changed?.Invoke();
-        return touched;
+            if (!ReferenceEquals(s, last)) (last, result) = (s, edit(s));
+            return result;
+        }, changed);
     }
 
     /// <summary>Each segment whose middle lies within reach; returns how many strands had one.</summary>
