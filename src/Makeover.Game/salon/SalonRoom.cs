@@ -40,6 +40,8 @@ public sealed class SalonRoom : Behaviour
     private float soundWait;
     // Strands cut since the scissors were taken: one long stroke through her hair is a big cut.
     private int strokeCut;
+    // When the held tool last did something: its particles flow on a moment, not flicker with each frame's count.
+    private double workedAt = double.NegativeInfinity;
     private readonly List<SceneObject> placed = [];
 
     public HairModel? Model => model;
@@ -142,6 +144,7 @@ public sealed class SalonRoom : Behaviour
     {
         soundWait = 0;
         strokeCut = 0;
+        workedAt = double.NegativeInfinity;
         var tool = SalonTools.Get(kind);
         if (tool.Loops && loop != null)
         {
@@ -180,8 +183,9 @@ public sealed class SalonRoom : Behaviour
         var fx = effects[(int)kind];
         fx.Owner.Position = WorldOf(to);
         if (kind == SalonToolKind.Scissors) return;
+        if (touched > 0) workedAt = Time.Elapsed;
         // Water falls and air blows wherever they are held; the rest shows only where it works.
-        bool show = touched > 0 || kind is SalonToolKind.Shower or SalonToolKind.Drier;
+        bool show = Time.Elapsed - workedAt < 0.35 || kind is SalonToolKind.Shower or SalonToolKind.Drier;
         if (kind is SalonToolKind.Spray or SalonToolKind.Brush) fx.StartColor = PaintColour(to);
         if (show && !fx.IsEmitting) fx.Play();
         else if (!show && fx.IsEmitting) fx.Stop();

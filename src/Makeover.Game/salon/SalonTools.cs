@@ -17,7 +17,7 @@ public static class SalonTools
     public static readonly SalonTool[] All =
     [
         new(SalonToolKind.Shampoo, "salon/shampoo", "scrub", false, "Squeeze",
-            new("salon/bubble", new(0.6f, 1.1f), new(40, 110), 26, 40) { Gravity = -60, Tint = Color.White, EndAlpha = 0.2f }, 46),
+            new("salon/bubble", new(0.7f, 1.3f), new(50, 130), 34, 56) { Gravity = -70, EndAlpha = 0.3f }, 46),
         new(SalonToolKind.Shower, "salon/shower", "water", true, "Shiver",
             new("spa/water_drop", Short, new(220, 320), 18, 12) { Direction = -90, Spread = 40, Gravity = 500 }, 60),
         new(SalonToolKind.Drier, "salon/drier", "drier", true, "Giggle",
