@@ -18,7 +18,7 @@ public static class SalonTools
     [
         new(SalonToolKind.Shampoo, "salon/shampoo", "scrub", false, "Squeeze",
             new("salon/bubble", new(0.7f, 1.3f), new(50, 130), 34, 56) { Gravity = -70, EndAlpha = 0.3f }, 46),
-        new(SalonToolKind.Shower, "salon/shower", "water", true, "Shiver",
+        new(SalonToolKind.Shower, "salon/shower", "water", false, "Shiver",
             new("spa/water_drop", Short, new(220, 320), 18, 12) { Direction = -90, Spread = 40, Gravity = 500 }, 60),
         new(SalonToolKind.Drier, "salon/drier", "drier", true, "Giggle",
             new("salon/puff", Short, new(160, 240), 30, 46) { Direction = 0, Spread = 30, EndAlpha = 0 }, 0),
@@ -32,7 +32,7 @@ public static class SalonTools
             new("studio/sparkle_small", Short, new(60, 120), 20, 6) { Spin = 240 }, 34),
         new(SalonToolKind.Straightener, "salon/straightener", "smooth", false, "BigSmile",
             new("studio/sparkle_small", Short, new(60, 120), 20, 6) { Spin = 90 }, 34),
-        new(SalonToolKind.Spray, "salon/spray", "spray", true, "Delight",
+        new(SalonToolKind.Spray, "salon/spray", "spray", false, "Delight",
             new("salon/foam", Short, new(80, 160), 14, 30) { Direction = 180, Spread = 50, EndAlpha = 0 }, 42),
         new(SalonToolKind.Brush, "salon/brush", "scrub", false, "Kiss",
             new("studio/sparkle_small", Short, new(30, 80), 16, 4), 20),
