@@ -61,6 +61,26 @@ public sealed class SalonRoomTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_settings_over_the_salon_first_then_leaves_it()
+    {
+        var (g, room) = SalonSession.Open();
+        using var _ = g;
+        var settings = SceneLoader.FindObjectOfType<Makeover.Game.Navigation.SettingPopup>()!;
+        settings.settingPanelOpen();
+        g.Advance(0.5);
+        g.KeyUp(Key.Escape);
+        g.Advance(1.5);
+        Assert.True(room.IsOpen, "the back key went past the settings to the salon");
+        Assert.False(g.Host.Find("SettingPanelPopup") is { ActiveInHierarchy: true });
+        g.KeyUp(Key.Escape);
+        g.Advance(1.5);
+        Assert.False(room.IsOpen);
+        // The studio's own step back (the "Go home?" question) waits for the next press.
+        Assert.Equal(SceneCatalog.DressUp, g.Scene);
+        Assert.False(g.Host.Find("GoHomePopup") is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
     public void Another_hair_item_after_the_salon_comes_as_drawn()
     {
         var (g, room) = SalonSession.Open();
