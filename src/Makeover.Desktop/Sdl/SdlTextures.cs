@@ -50,6 +50,8 @@ internal sealed unsafe class SdlTextures(SDL_Renderer* renderer) : IDisposable
         foreach (var item in list.Items)
             if (item.Kind == DrawKind.Sprite && item.Sprite is { Pixels: null, Width: > 0, Height: > 0 } sprite && !item.Rect.IsEmpty)
                 wanted.Add(Bucket(sprite, item.Transform * list.WorldToFrame, item.Rect));
+            else if (item.Kind == DrawKind.Strip && item.Sprite is { Pixels: null, Width: > 0, Height: > 0 } strand)
+                wanted.Add(Bucket(strand, Matrix3x2.Identity, new RectF(0, 0, strand.Width, strand.Height)));
         wanted.RemoveWhere(_art.ContainsKey);
         if (wanted.Count < 2) return;
         var made = new System.Collections.Concurrent.ConcurrentBag<((string Key, int X, int Y) Id, RgbaRaster? Raster)>();

@@ -11,17 +11,55 @@ public sealed partial class HairModel
 {
     private const float Gravity = 1800f, Damping = 0.92f, StrandWidth = 24f;
     private const int Iterations = 4;
+    private const float ShapeMemory = 0.03f;
 
     private Matrix3x2 frameToCanvas = Matrix3x2.Identity;
+    private bool held;
     private readonly List<SceneObject> clipImages = [];
 
     protected override void Update()
     {
+        var before = canvasToFrame;
         Measure();
+        if (placed) Follow(before);
         Place();
-        Simulate(Math.Clamp(Time.DeltaTime, 0f, 1f / 30f));
+        if (!held) Simulate(Math.Clamp(Time.DeltaTime, 0f, 1f / 30f));
         Draw();
     }
+
+    /// <summary>
+    /// Her whole hair moves with her (a turn, a step, a breath); only the rest is the hair's own swing. Edge-on,
+    /// half way through a turn, the frame does not map back to her canvas: the hair is held where the last
+    /// upright view had it and drawn squashed with her.
+    /// </summary>
+    private void Follow(in Matrix3x2 before)
+    {
+        bool upright = Upright(canvasToFrame);
+        if (!held && !upright && Matrix3x2.Invert(before, out var back))
+        {
+            foreach (var s in strands)
+                for (int k = 0; k <= s.Simulated; k++) s.Held[k] = Vector2.Transform(s.Points[k], back);
+            held = true;
+        }
+        if (held)
+        {
+            foreach (var s in strands)
+                for (int k = 0; k <= s.Simulated; k++) s.Points[k] = s.Previous[k] = Vector2.Transform(s.Held[k], canvasToFrame);
+            held = !upright;
+            return;
+        }
+        if (before == canvasToFrame || !Matrix3x2.Invert(before, out var undo)) return;
+        var move = undo * canvasToFrame;
+        foreach (var s in strands)
+            for (int k = 0; k <= s.Simulated; k++)
+            {
+                s.Points[k] = Vector2.Transform(s.Points[k], move);
+                s.Previous[k] = Vector2.Transform(s.Previous[k], move);
+            }
+    }
+
+    /// <summary>Not squashed edge-on: the canvas maps back from the frame.</summary>
+    private bool Upright(in Matrix3x2 m) => MathF.Abs(m.GetDeterminant()) > 0.2f * scale * scale;
 
     /// <summary>Where the body canvas lands in the frame now: the figure's transform, her breathing included.</summary>
     private void Measure()
@@ -35,7 +73,8 @@ public sealed partial class HairModel
         var y = Frame(0, 1) - o;
         canvasToFrame = new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
         Matrix3x2.Invert(canvasToFrame, out frameToCanvas);
-        scale = MathF.Sqrt(MathF.Abs(x.X * y.Y - x.Y * y.X));
+        // Her height, not her area: a turn squashes her width only.
+        scale = y.Length();
     }
 
     /// <summary>The strands at rest where they hang, the first time they are needed.</summary>
@@ -52,7 +91,7 @@ public sealed partial class HairModel
             int n = s.Segments;
             for (int k = 1; k <= n; k++)
             {
-                var p = s.Points[k - 1] + (k == 1 ? dir : Down()) * Rest(s, k - 1);
+                var p = s.Points[k - 1] + (k == 1 ? dir : Down()) * Rest(s, k - 1) + Fan(s, k);
                 if (!s.Fringe) p = OutsideHead(p);
                 s.Points[k] = s.Previous[k] = p;
             }
@@ -76,11 +115,18 @@ public sealed partial class HairModel
         return d.LengthSquared() > 0 ? Vector2.Normalize(d) : new Vector2(0, 1);
     }
 
+    private const int FanSegments = 4;
+
+    /// <summary>Over its first few segments a strand from the rim of the cap moves out to the column it falls in.</summary>
+    private Vector2 Fan(HairStrand s, int k) =>
+        k > FanSegments ? Vector2.Zero : Vector2.TransformNormal(new Vector2((s.FallX - s.CanvasRoot.X) / FanSegments, 0), canvasToFrame);
+
     /// <summary>A segment's length in the frame: curls take up some of it.</summary>
     private float Rest(HairStrand s, int k) => s.SegmentStyleLength(k) * scale * (1 - 0.35f * s.Curl);
 
     private Vector2 OutsideHead(Vector2 frame)
     {
+        if (!Upright(canvasToFrame)) return frame;
         var c = Vector2.Transform(frame, frameToCanvas);
         var e = (c - HeadOval) / HeadRadii;
         float len = e.Length();
@@ -98,13 +144,17 @@ public sealed partial class HairModel
             s.Simulated = n;
             var root = Vector2.Transform(s.CanvasRoot, canvasToFrame);
             s.Points[0] = s.Previous[0] = root;
+            var dir = RestDirection(s);
+            var shape = root;
             for (int k = 1; k <= n; k++)
             {
                 var v = (s.Points[k] - s.Previous[k]) * Damping;
                 s.Previous[k] = s.Points[k];
-                s.Points[k] += v + g;
+                // Styled hair remembers how it falls: a little pull back to it settles any fold.
+                shape += (k == 1 ? dir : Down()) * Rest(s, k - 1) + Fan(s, k);
+                if (!s.Fringe) shape = OutsideHead(shape);
+                s.Points[k] += v + g + (shape - s.Points[k]) * ShapeMemory;
             }
-            var dir = RestDirection(s);
             for (int it = 0; it < Iterations; it++)
             {
                 for (int k = 1; k <= n; k++)
@@ -125,17 +175,17 @@ public sealed partial class HairModel
     private void Draw()
     {
         Strips.Clear();
-        var natural = CharacterLayout.HairTint[Girl];
-        foreach (var s in strands) DrawStrand(s, natural);
+        foreach (var s in strands) DrawStrand(s, Natural);
     }
 
     private void DrawStrand(HairStrand s, Color natural)
     {
         int n = s.Segments;
-        int sub = s.Curl > 0.05f || s.Tangled ? 3 : 1;
+        // Tight curls need more points a segment to stay round.
+        int sub = s.Curl > 0.5f ? 6 : s.Curl > 0.05f || s.Tangled ? 3 : 1;
         int samples = n * sub + 1;
         var points = Strips.Add(samples * 2);
-        float wave = (70f - 48f * s.Curl) * scale, amplitude = s.Curl * 10f * scale;
+        float wave = (90f - 40f * s.Curl) * scale, amplitude = s.Curl * 9f * scale;
         float arc = 0, total = 0;
         for (int k = 0; k < n; k++) total += Vector2.Distance(s.Points[k], s.Points[k + 1]);
         total = MathF.Max(total, 1e-3f);

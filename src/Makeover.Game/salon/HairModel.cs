@@ -39,12 +39,26 @@ public sealed partial class HairModel : Behaviour
     public SceneObject Node { get; private set; } = null!;
 
     public Image Cap { get; private set; } = null!;
+
+    /// <summary>Her hair's own colour, at the roots: the girl's, or the paint pot's the hair item wears.</summary>
+    public Color Natural { get; set; }
+
+    /// <summary>Her hair colour moved to the hue of a paint pot, as the art's tint does: lightness kept.</summary>
+    public static Color InPot(Color hair, Color pot)
+    {
+        float max = MathF.Max(pot.R, MathF.Max(pot.G, pot.B)), min = MathF.Min(pot.R, MathF.Min(pot.G, pot.B));
+        if (max - min < 1e-3f) return hair;
+        float hue = max == pot.R ? (pot.G - pot.B) / (max - min) : max == pot.G ? 2 + (pot.B - pot.R) / (max - min) : 4 + (pot.R - pot.G) / (max - min);
+        float value = MathF.Max(hair.R, MathF.Max(hair.G, hair.B));
+        return Color.FromHsv(hue / 6f, (max - min) / max, MathF.Max(value, 0.45f));
+    }
     public StripRenderer Strips { get; private set; } = null!;
 
     public static HairModel Attach(SceneObject figure, int girl, int hairItem, HairStyle? style)
     {
         var model = figure.AddComponent<HairModel>();
         model.Girl = Math.Clamp(girl, 0, CharacterLayout.CharacterCount - 1);
+        model.Natural = CharacterLayout.HairTint[model.Girl];
         model.HairItem = Math.Clamp(hairItem, 0, HairShapes.Items - 1);
         model.Build(figure);
         model.asDrawn = model.NaturalStyle();
@@ -61,6 +75,8 @@ public sealed partial class HairModel : Behaviour
         var layer = art.Owner;
         Node.SetParent(layer);
         Node.LocalPosition = -layer.LocalPosition;
+        // The cap is the layer's own picture, in whatever paint pot it wears.
+        if (art.Sprite != null) Cap.Sprite = art.Sprite;
         art.Enabled = false;
     }
 
@@ -79,7 +95,7 @@ public sealed partial class HairModel : Behaviour
         Strips.FramePixels = true;
         ClipNode = new SceneObject("Clips", Node);
         foreach (var root in HairShapes.Of(HairItem))
-            strands.Add(new HairStrand(new Vector2(root.X, root.Y), MathF.Abs(root.X - 300f) <= 100f && root.Y + root.Length < 300f));
+            strands.Add(new HairStrand(new Vector2(root.X, root.Y), MathF.Abs(root.X - 300f) <= 100f && root.Y + root.Length < 300f, root.FallX));
     }
 
     private SceneObject ClipNode { get; set; } = null!;

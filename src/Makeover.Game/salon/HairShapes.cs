@@ -29,7 +29,8 @@ internal static class HairShapes
     // The curls and braids fall wavy; the bunches curl a little at the ends.
     private static readonly float[] Curls = [0.15f, 0f, 0f, 0f, 0.35f, 0.65f, 0f, 0f];
 
-    public readonly record struct Root(float X, float Y, float Length, float Curl);
+    /// <summary>A strand's root, its length and curl, and the column its tip falls in (the art's width down there).</summary>
+    public readonly record struct Root(float X, float Y, float Length, float Curl, float FallX);
 
     private static readonly Root[][] Roots = Columns.Select((c, i) => Parse(c, Curls[i])).ToArray();
 
@@ -47,11 +48,11 @@ internal static class HairShapes
             if (cells[i] == "0") continue;
             var parts = cells[i].Split('-');
             float top = float.Parse(parts[0], CultureInfo.InvariantCulture), end = float.Parse(parts[1], CultureInfo.InvariantCulture);
-            float x = FirstColumn + i * ColumnStep, rootY = top + 0.6f * (CapLine - top);
+            float column = FirstColumn + i * ColumnStep, x = column, rootY = top + 0.6f * (CapLine - top);
             // Beside the cap: the strand grows from its rim, a little further in, and fans out.
             if (top > CapLine - 10) (x, rootY) = (x + (300f - x) * 0.3f, CapLine - 6);
             if (end - rootY < 12) continue;
-            roots.Add(new Root(x, rootY, end - rootY, curl));
+            roots.Add(new Root(x, rootY, end - rootY, curl, column));
         }
         return [.. roots];
     }

@@ -13,14 +13,20 @@ public sealed class HairStrand
 
     public const int MaxSegments = (int)(Core.HairStyle.MaxLength / SegmentLength) + 1;
 
-    internal HairStrand(Vector2 canvasRoot, bool fringe)
+    internal HairStrand(Vector2 canvasRoot, bool fringe, float fallX)
     {
         CanvasRoot = canvasRoot;
         Fringe = fringe;
+        FallX = fallX;
     }
+
+    /// <summary>The canvas column its tip falls in: a strand from the rim of the cap fans out to it.</summary>
+    internal float FallX { get; }
 
     internal readonly Vector2[] Points = new Vector2[MaxSegments + 1];
     internal readonly Vector2[] Previous = new Vector2[MaxSegments + 1];
+    /// <summary>Canvas points kept while she is edge-on.</summary>
+    internal readonly Vector2[] Held = new Vector2[MaxSegments + 1];
     internal readonly uint[] Colour = new uint[MaxSegments];
 
     /// <summary>Points the simulation has placed; a grown strand's new ones start at its old tip.</summary>

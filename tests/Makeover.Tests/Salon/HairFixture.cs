@@ -19,8 +19,8 @@ internal sealed class HairFixture : IDisposable
             new SceneObject("camera").AddComponent<Camera>().Background = Color.White;
             var figure = CharacterFigure.Build("Girl", null, girl, 0, 0, scale);
             model = HairModel.Attach(figure, girl, hair, style);
-            // Her own drawn hair makes way, as the studio's hair layer does for an item.
-            model.Replace(figure.FindChild("Hair")!.GetComponent<Image>()!);
+            // Her own drawn hair makes way for the item's strands.
+            figure.FindChild("Hair")!.SetActive(false);
             figure.FindChild("HairBack")!.SetActive(false);
         });
         Hair = model!;

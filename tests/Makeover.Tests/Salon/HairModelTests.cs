@@ -196,4 +196,22 @@ public sealed class HairModelTests
         f.Engine.Step();
         for (int i = 0; i < roots.Length; i++) Assert.Equal(roots[i].X + 100, f.Hair.Strands[i].Root.X, 1.5f);
     }
+
+    [Fact]
+    public void Long_hair_thrown_about_by_a_whirl_hangs_straight_again()
+    {
+        using var f = new HairFixture(girl: 0, hair: 7);
+        var strand = f.Hair.Strands.MaxBy(s => s.Length)!;
+        float hanging = strand.Tip.Y - strand.Root.Y;
+        var figure = f.Hair.Owner;
+        var rest = figure.LocalScale;
+        for (int i = 0; i <= 42; i++)
+        {
+            figure.LocalScale = rest with { X = rest.X * MathF.Cos(i / 42f * MathF.Tau) };
+            f.Engine.Step();
+        }
+        f.Settle(2);
+
+        Assert.InRange(strand.Tip.Y - strand.Root.Y, hanging * 0.9f, hanging * 1.05f);
+    }
 }
