@@ -7,13 +7,13 @@ namespace Makeover.Game.Core;
 public sealed class HairStyle
 {
     /// <summary>Long hair: the potion grows no strand beyond it (unscaled figure pixels).</summary>
-    public const float MaxLength = 500f;
+    public const float MaxLength = 560f;
 
     /// <summary>More strands than any hair item has.</summary>
     public const int MaxStrands = 40;
 
-    /// <summary>Per strand at most, one colour a segment.</summary>
-    public const int MaxColours = 26;
+    /// <summary>Per strand at most, one colour a segment (of 20 px).</summary>
+    public const int MaxColours = 29;
 
     public const int MaxClips = 8;
 

@@ -9,7 +9,7 @@ namespace Makeover.Game.Core;
 /// </summary>
 public sealed class KeptHair
 {
-    // A strand at its longest: "500.5,0.55," and one run per segment.
+    // A strand at its longest: "560.5,0.55," and one run per segment.
     private const int MaxStrandChars = 12 + HairStyle.MaxColours * 10;
 
     /// <summary>The most a whole style can take in the record, clips included.</summary>

@@ -122,7 +122,10 @@ public sealed partial class HairModel
         k > FanSegments ? Vector2.Zero : Vector2.TransformNormal(new Vector2((s.FallX - s.CanvasRoot.X) / FanSegments, 0), canvasToFrame);
 
     /// <summary>A segment's length in the frame: curls take up some of it.</summary>
-    private float Rest(HairStrand s, int k) => s.SegmentStyleLength(k) * scale * (1 - 0.35f * s.Curl);
+    private float Rest(HairStrand s, int k) => s.SegmentStyleLength(k) * scale * (1 - CurlTakesUp * s.Curl);
+
+    /// <summary>How much of a strand's length its tightest curl takes up.</summary>
+    internal const float CurlTakesUp = 0.35f;
 
     private Vector2 OutsideHead(Vector2 frame)
     {

@@ -94,7 +94,7 @@ public sealed partial class HairModel : Behaviour
         Strips.Sprite = ArtCatalog.Get("salon/strand");
         Strips.FramePixels = true;
         ClipNode = new SceneObject("Clips", Node);
-        foreach (var root in HairShapes.Of(HairItem))
+        foreach (var root in HairShapes.Of(HairItem, Girl))
             strands.Add(new HairStrand(new Vector2(root.X, root.Y), MathF.Abs(root.X - 300f) <= 100f && root.Y + root.Length < 300f, root.FallX));
     }
 
@@ -103,7 +103,7 @@ public sealed partial class HairModel : Behaviour
     private HairStyle NaturalStyle()
     {
         var style = new HairStyle();
-        foreach (var root in HairShapes.Of(HairItem))
+        foreach (var root in HairShapes.Of(HairItem, Girl))
             style.Strands.Add(new StrandStyle { Length = root.Length, Curl = root.Curl, Colours = [] });
         return style;
     }

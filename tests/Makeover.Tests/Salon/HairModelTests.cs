@@ -38,10 +38,15 @@ public sealed class HairModelTests
         Assert.Contains(true, crossed);
         Assert.Contains(false, crossed);
 
+        var pieces = new List<(HairStrand Strand, Vector2 At, Vector2 OldTip)>();
+        f.Hair.Trimmed += (s, at, oldTip) => pieces.Add((s, at, oldTip));
         int cut = f.Hair.Cut(from, to);
         f.Settle();
 
         Assert.Equal(crossed.Count(c => c), cut);
+        // Each cut piece is told once, from the blades down to where its tip was, for it to fall.
+        Assert.Equal(crossed.Select((c, i) => (c, i)).Where(x => x.c).Select(x => f.Hair.Strands[x.i]), pieces.Select(p => p.Strand));
+        Assert.All(pieces, p => Assert.True(p.OldTip.Y > p.At.Y - 1, "the piece hangs below the cut"));
         for (int i = 0; i < crossed.Length; i++)
         {
             var s = f.Hair.Strands[i];
@@ -213,5 +218,25 @@ public sealed class HairModelTests
         f.Settle(2);
 
         Assert.InRange(strand.Tip.Y - strand.Root.Y, hanging * 0.9f, hanging * 1.05f);
+    }
+
+    // Girl, hair item and the lowest hair of that item's art on the body canvas (y down): item 0 is each
+    // girl's own (long, bunches, puffs), the others the same outline for all three.
+    [Theory]
+    [InlineData(0, 0, 605f)]
+    [InlineData(1, 0, 317f)]
+    [InlineData(2, 0, 284f)]
+    [InlineData(1, 1, 305f)]
+    [InlineData(2, 4, 567f)]
+    [InlineData(0, 7, 589f)]
+    public void At_rest_the_strands_fall_as_far_as_the_items_art(int girl, int item, float lowest)
+    {
+        using var f = new HairFixture(girl: girl, hair: item);
+
+        float tips = f.Hair.Strands.Max(s => s.Tip.Y);
+
+        float expected = f.Hair.CanvasToFrame(new Vector2(300, lowest)).Y;
+        float tolerance = f.Hair.CanvasToFrame(new Vector2(300, lowest + 40)).Y - expected;
+        Assert.InRange(tips, expected - tolerance, expected + tolerance / 2);
     }
 }
