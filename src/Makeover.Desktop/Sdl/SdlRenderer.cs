@@ -35,11 +35,13 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private double _shownAt = double.NegativeInfinity;
     private bool _copiedWhole;
 
-    public SdlRenderer(SDL_Renderer* renderer)
+    /// <param name="textures">Textures made ahead for this renderer (attached to it here); new ones when null.</param>
+    public SdlRenderer(SDL_Renderer* renderer, SdlTextures? textures = null)
     {
         _renderer = renderer;
         _flush = Flush;
-        Textures = new SdlTextures(renderer);
+        Textures = textures ?? new SdlTextures(renderer);
+        Textures.Attach(renderer);
         _glyphs = new SdlGlyphs(Textures);
         _target = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, (int)Camera.FrameWidth, (int)Camera.FrameHeight);
         if (_target == null) throw new InvalidOperationException($"the game frame could not be made: {SDL_GetError()}");
@@ -81,9 +83,6 @@ internal sealed unsafe class SdlRenderer : IDisposable
         if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
         return true;
     }
-
-    /// <summary>Rasterises a fresh scene's art on all cores ahead of its first frame.</summary>
-    public void Prefetch(DrawList list) => Textures.Prefetch(list);
 
     /// <summary>
     /// Whether the window needs the frame again: something was drawn, the window changed, or a second has
