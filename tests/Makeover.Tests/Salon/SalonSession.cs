@@ -62,12 +62,18 @@ internal static class SalonSession
         g.Step(2);
     }
 
-    /// <summary>Holds a tool still at one place for a while, as a child dabbing the potion.</summary>
-    public static void Hold(GameFixture g, SalonToolKind kind, Vector2 at, double seconds)
+    /// <summary>
+    /// Holds a tool still at one place for a while, as a child dabbing the potion. It is carried there round her
+    /// hair, over the top of the frame and in from the side, so it works nowhere on the way.
+    /// </summary>
+    public static void Hold(GameFixture g, SalonToolKind kind, Vector2 at, double seconds, Vector2 head)
     {
         var from = g.CentreOf(g.Find(kind + "Tool"));
+        float side = at.X + (at.X > head.X ? 220 : -220);
+        Vector2[] way = [from, new(from.X, 12), new(side, 12), new(side, at.Y), at];
         g.Host.PointerDown(from.X, from.Y);
-        foreach (var p in Lerp(from, at, 8)) g.Host.PointerMove(p.X, p.Y);
+        for (int i = 1; i < way.Length; i++)
+            foreach (var p in Lerp(way[i - 1], way[i], 8)) g.Host.PointerMove(p.X, p.Y);
         g.Advance(seconds);
         g.Host.PointerUp(at.X, at.Y);
         g.Step(2);

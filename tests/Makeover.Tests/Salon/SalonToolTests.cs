@@ -77,7 +77,7 @@ public sealed class SalonToolTests
         // A dab on one strand's tip, at the side of her head.
         var at = before.OrderBy(s => s.Path[^1].X).First().Path[^1];
         var reach = SalonTools.Get(SalonToolKind.Potion).Reach;
-        SalonSession.Hold(g, SalonToolKind.Potion, at, 3);
+        SalonSession.Hold(g, SalonToolKind.Potion, at, 3, room.HeadOnScreen());
 
         var after = Snapshot(model);
         int grown = 0;
@@ -121,7 +121,7 @@ public sealed class SalonToolTests
         var before = Snapshot(model);
         g.Tap("SalonPot" + Mint);
         var at = before.OrderBy(s => s.Path[^1].X).Last().Path[^1];
-        SalonSession.Hold(g, SalonToolKind.Spray, at, 0.6);
+        SalonSession.Hold(g, SalonToolKind.Spray, at, 0.6, room.HeadOnScreen());
 
         uint mint = Hex(Makeover.Game.Art.Swatches.Colours[Mint]);
         var reach = SalonTools.Get(SalonToolKind.Spray).Reach;
@@ -182,6 +182,9 @@ public sealed class SalonToolTests
         var strands = Snapshot(SalonSession.Model(room));
         var mid = strands[strands.Length / 2].Path;
         var stroke = new[] { mid[0] + new Vector2(-120, 30), mid[mid.Length / 2], mid[^1] + new Vector2(60, 0) };
+        // The straightener has work only on curls.
+        if (kind == SalonToolKind.Straightener)
+            foreach (var p in mid) SalonSession.Model(room).Curl(p, 60, 2);
         int sounds = g.Host.SoundsPlayed.Count;
 
         var from = g.CentreOf(g.Find(kind + "Tool"));
