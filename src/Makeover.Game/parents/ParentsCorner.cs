@@ -28,17 +28,9 @@ public sealed class ParentsCorner : Behaviour
     private sealed class Held
     {
         public ParentsCorner? shown;
-        public Func<SceneObject, SceneObject>? children;
     }
 
     private static Held H => GameSession.Current.Get<Held>();
-
-    /// <summary>The children's page, filled in by the game's setup: builds the page under the object it is given.</summary>
-    public static Func<SceneObject, SceneObject>? ChildrenPage
-    {
-        get => H.children;
-        set => H.children = value;
-    }
 
     /// <summary>The corner of the running scene, shown or not; null before it was first opened there.</summary>
     public static ParentsCorner? Current => H.shown is { IsDestroyed: false } c ? c : null;
@@ -106,10 +98,7 @@ public sealed class ParentsCorner : Behaviour
         var page = Ui.Node("Page_" + tab, pageHolder);
         switch (tab)
         {
-            case "children":
-                if (ChildrenPage is { } children) children(page);
-                else CornerRows.Title(page, "Children");
-                break;
+            case "children": Family.FamilyPage.Build(page); break;
             case "sound": SoundPage.Build(page); break;
             case "adverts": AdvertsPage.Build(page); break;
             case "playtime": PlayTimePage.Build(page); break;

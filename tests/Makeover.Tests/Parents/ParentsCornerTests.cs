@@ -76,19 +76,14 @@ public sealed class ParentsCornerTests
     }
 
     [Fact]
-    public void The_children_tab_shows_the_page_the_game_hands_it()
+    public void The_corner_opens_on_the_family_page_of_the_children()
     {
         using var g = Menu();
-        SceneObject? given = null;
-        ParentsCorner.ChildrenPage = parent =>
-        {
-            given = parent;
-            return Ui.Label("Family", parent, "family", 0, 0, 30);
-        };
         var corner = OpenThroughTheLock(g);
         Assert.Equal("children", corner.Page);
-        Assert.NotNull(given);
-        Assert.Same(given, g.Find("Family").Parent);
+        var page = g.Find("ChildrenPage");
+        Assert.True(page.ActiveInHierarchy);
+        Assert.Equal("Page_children", page.Parent!.Name);
     }
 
     [Fact]
