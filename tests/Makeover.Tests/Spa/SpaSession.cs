@@ -77,13 +77,15 @@ public sealed class SpaSession : IDisposable
     /// <summary>The child who closes the advert cards (only when the session came through the menu).</summary>
     public AdCloser? Closer { get; }
 
-    public SpaSession(int character)
+    /// <param name="atStage">Opens at this stage of the treatment, the ones before it played through fast.</param>
+    public SpaSession(int character, int atStage = 0)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
         Host.Start();
         Host.Step();
         Host.FindRequired("ConsentCanvas").SetActive(false);
         GameManager.Instance.SelectedCharater = character;
+        if (atStage > 0) SpaFastForward.StartAt(atStage);
         SceneLoader.Load(SceneCatalog.Spa);
         Host.Step();
         // The scene is built; its behaviours start in the next frame, which is when its clock starts.
