@@ -1,5 +1,6 @@
 using System.Numerics;
 using Makeover.Engine;
+using Makeover.Game.Widgets;
 
 namespace Makeover.Game.Spa;
 
@@ -50,6 +51,8 @@ public sealed class SpaFastForward : Behaviour
     {
         // An advert or a question holds the game; the fast pace waits with it.
         if (Arrived || Time.TimeScale == 0) return;
+        // A hand at play presses all along: the stuck hand has no reason to come up on the way.
+        _c.Owner.GetComponent<StuckHint>()?.Restart();
         for (int i = 0; i < Target; i++)
         {
             if (StageDone(i)) continue;

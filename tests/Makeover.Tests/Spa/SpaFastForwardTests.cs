@@ -24,6 +24,9 @@ public class SpaFastForwardTests
         Assert.True(SpaSession.Lit(m.Marker(index + 1)));
         Assert.False(SpaSession.Done(m.Marker(index + 1)));
         Assert.Equal(1, Time.TimeScale);
+        var hint = m.Owner.GetComponent<StuckHint>();
+        Assert.NotNull(hint);
+        Assert.False(hint.Showing, "the stuck hand is up as the stage begins");
         var tool = stage.HolderOf(m);
         Assert.True(tool.ActiveInHierarchy);
         Assert.Equal(stage.Names[0], stage.Tool(m).Name);
