@@ -24,7 +24,7 @@ public sealed class TextFitTests
     {
         "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
         "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
-        "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "makeup", "makeup next page", "makeup go home",
+        "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "dressup hair page", "dressup salon", "dressup salon settings", "makeup", "makeup next page", "makeup go home",
         "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
         "menu profile flags", "menu profile pictures", "menu photos wear again",
@@ -294,6 +294,13 @@ public sealed class TextFitTests
                 g.Tap("galleryBtn");
                 break;
             case "settings": SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen(); break;
+            case "hair page": Makeover.Tests.Salon.SalonSession.ToHairPage(g); break;
+            case "salon" or "salon settings":
+                Makeover.Tests.Salon.SalonSession.ToHairPage(g);
+                g.Tap("SalonBtn");
+                g.Advance(0.5);
+                if (what == "salon settings") SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen();
+                break;
             case "gate": ParentsGate.Open("https://www.bubblebloom.org/privacy"); break;
             case "gate waiting" or "gate locked":
                 ParentsGate.Open("https://www.bubblebloom.org/privacy");
