@@ -114,6 +114,13 @@ public sealed class StuckHint : Behaviour
         Place(Centre(from), to == null ? null : Centre(to));
     }
 
+    /// <summary>Starts the quiet time again, as a press does.</summary>
+    public void Restart()
+    {
+        idle = 0;
+        Hide();
+    }
+
     public void Hide()
     {
         if (hand is { IsDestroyed: false } && hand.ActiveSelf) hand.SetActive(false);

@@ -79,7 +79,8 @@ public sealed class SpaSession : IDisposable
     /// <summary>The child who closes the advert cards (only when the session came through the menu).</summary>
     public AdCloser? Closer { get; }
 
-    public SpaSession(int character, Action<IPreferenceStore>? seed = null)
+    /// <param name="atStage">Opens at this stage of the treatment, the ones before it played through fast.</param>
+    public SpaSession(int character, int atStage = 0, Action<IPreferenceStore>? seed = null)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
         seed?.Invoke(Host.Runtime.PreferenceStore);
@@ -87,6 +88,7 @@ public sealed class SpaSession : IDisposable
         Host.Step();
         Host.FindRequired("ConsentCanvas").SetActive(false);
         GameManager.Instance.SelectedCharater = character;
+        if (atStage > 0) SpaFastForward.StartAt(atStage);
         SceneLoader.Load(SceneCatalog.Spa);
         Host.Step();
         // The scene is built; its behaviours start in the next frame, which is when its clock starts.
