@@ -1,6 +1,7 @@
-; The Windows installer: the program under Program Files, a Start-menu entry, an uninstaller.
+; The Windows installer: the program for this user (no administrator needed), a Start-menu entry, an uninstaller.
 ; tools/release passes VERSION, SOURCE (the published folder), ICON and OUTFILE.
-Unicode true
+; A 64-bit installer for the 64-bit game (and Wine without its 32-bit half).
+Target amd64-unicode
 !include "MUI2.nsh"
 
 Name "Bubble & Bloom"
