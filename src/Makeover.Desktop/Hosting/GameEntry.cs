@@ -1,5 +1,6 @@
 using Makeover.Desktop.Services;
 using Makeover.Engine;
+using Makeover.Game.Family;
 using Makeover.Game.Photos;
 using Makeover.Game.Platform;
 using Makeover.Game.Scenes;
@@ -21,9 +22,9 @@ public static class GameEntry
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
             // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
-            // (never in headless runs). Tests may set another chooser on the gallery.
+            // (never in headless runs; where the computer has none, the picker says so). Tests may set another chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory,
-                new PicturePicker(host.Headless || !DesktopFileChooser.Available ? null : new DesktopFileChooser(runtime)), new PicturePicker())
+                new PicturePicker(host.Headless ? null : new DesktopFileChooser(runtime)), new PicturePicker())
             {
                 // Headless runs keep off the user's thumbnail cache; tests and benches set their own.
                 Thumbnails = host.Headless ? null : new ThumbnailCache(ThumbnailCache.DefaultDirectory(), runtime.Logger),
@@ -36,6 +37,9 @@ public static class GameEntry
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
         if (!host.Headless) GameSetup.WarmInBackground(new Assets.SoundCache(Assets.SoundCache.DefaultDirectory(), runtime.Logger.Info));
         GameSetup.Register(runtime, services);
+        // Every other child's album is tidied the same way.
+        foreach (var child in Household.ChildrenIn(runtime.PreferenceStore).Where(c => c > 1))
+            AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, Household.Album(child)), runtime.Logger);
         return services;
     }
 }
