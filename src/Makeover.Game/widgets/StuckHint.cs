@@ -104,7 +104,7 @@ public sealed class StuckHint : Behaviour
         {
             shownFor = 0;
             hand.SetActive(true);
-            chime.Volume = SoundSwitches.EffectsOn ? 1 : 0;
+            chime.Volume = SoundSwitches.EffectsLevel;
             chime.PlayOneShot(ChimeClip);
             Shown?.Invoke();
         }
