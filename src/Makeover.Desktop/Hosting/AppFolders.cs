@@ -53,6 +53,9 @@ public sealed class AppFolders
 
     public FolderRules Rules { get; }
 
+    /// <summary>The user's home folder these rules start from.</summary>
+    public string Home => _home;
+
     /// <summary>Where the store lives.</summary>
     public string DataDirectory => Rules switch
     {

@@ -21,7 +21,8 @@ public static class GameEntry
             // Headless runs never start a browser: the opener is a no-op program.
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
-            Folders = new DesktopFolderOpener(runtime.Logger, host.Headless ? "true" : "xdg-open"),
+            Folders = new DesktopFolderOpener(runtime.Logger, host.Headless ? "true" : DesktopFolderOpener.SystemOpener),
+            KeptPlaces = KeptPlaces(AppFolders.Current, host.PicturesDirectory),
             // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
             // (never in headless runs; where the computer has none, the picker says so). Tests may set another chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory,
@@ -42,5 +43,20 @@ public static class GameEntry
         foreach (var child in Household.ChildrenIn(runtime.PreferenceStore).Where(c => c > 1))
             AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, Household.Album(child)), runtime.Logger);
         return services;
+    }
+
+    /// <summary>The privacy page's rows: this system's folders, the home folder written as "~" where that is the custom.</summary>
+    public static IReadOnlyList<(string What, string Where)> KeptPlaces(AppFolders folders, string pictures)
+    {
+        string home = folders.Home.TrimEnd('/');
+        string Short(string path) => folders.Rules != FolderRules.Windows && home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal)
+            ? "~" + path[home.Length..] : path;
+        return
+        [
+            ("Settings, rewards, profiles", Short(folders.StoreFile)),
+            ("Photos", Short(pictures)),
+            ("The game's log", Short(folders.LogFile)),
+            ("Art drawn before (safe to delete)", Short(folders.CacheDirectory)),
+        ];
     }
 }

@@ -10,6 +10,9 @@ namespace Makeover.Desktop.Services;
 /// </summary>
 public sealed class DesktopFolderOpener(Logger log, string opener = "xdg-open") : IFolderOpener
 {
+    /// <summary>The program each system shows a folder with.</summary>
+    public static string SystemOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
     /// <summary>Every folder handed to the opener (for tests and tools).</summary>
     public List<string> Opened { get; } = new();
 

@@ -8,7 +8,7 @@ namespace Makeover.Game.Parents;
 /// <summary>What the game keeps and where, that nothing leaves the computer, and a button to the photos.</summary>
 public static class PrivacyPage
 {
-    /// <summary>What is kept, and where (as the README tells it).</summary>
+    /// <summary>What is kept, and where, on Linux (as the README tells it): shown when the host does not say.</summary>
     public static readonly (string What, string Where)[] Kept =
     [
         ("Settings, rewards, profiles", "~/.local/share/bubble-bloom/prefs.db"),
@@ -22,11 +22,12 @@ public static class PrivacyPage
         CornerRows.Title(page, "Privacy");
         Ui.Label("Nothing", page, "Nothing leaves this computer: no accounts, no tracking, and the adverts are a local demo.",
             0, 145, 28, Ui.Ink, 940, 76);
-        for (int i = 0; i < Kept.Length; i++)
+        var kept = GameServices.Current.KeptPlaces ?? Kept;
+        for (int i = 0; i < kept.Count; i++)
         {
             float y = 70 - i * 50;
-            Ui.Label("What" + i, page, Kept[i].What, -270, y, 26, Ui.Ink, 440, align: TextAlign.Left);
-            Ui.Label("Where" + i, page, Kept[i].Where, 262, y, 22, Color.FromHex(0xB0407A), 500, align: TextAlign.Left);
+            Ui.Label("What" + i, page, kept[i].What, -270, y, 26, Ui.Ink, 440, align: TextAlign.Left);
+            Ui.Label("Where" + i, page, kept[i].Where, 262, y, 22, Color.FromHex(0xB0407A), 500, align: TextAlign.Left);
         }
         var message = Ui.Label("Message", page, "", 0, -232, 24, Color.FromHex(0xB0407A), 940, 44);
         Ui.TextButton("OpenPhotos", page, "ui/button_pill_mint", "Photos folder", 0, -155, width: 380, fontSize: 30,

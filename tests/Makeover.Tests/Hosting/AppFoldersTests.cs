@@ -70,4 +70,16 @@ public class AppFoldersTests
         Assert.Equal(thumbnails, folders.ThumbnailDirectory);
         Assert.Equal(pictures, folders.PicturesDirectory);
     }
+
+    [Fact]
+    public void The_privacy_page_is_told_this_systems_folders_with_the_home_folder_short_where_that_is_the_custom()
+    {
+        var xdg = GameEntry.KeptPlaces(new AppFolders(FolderRules.Xdg, _ => null, "/home/kid", () => null), "/home/kid/Pictures/Bubble Bloom");
+        Assert.Equal(["~/.local/share/bubble-bloom/prefs.db", "~/Pictures/Bubble Bloom", "~/.local/state/bubble-bloom/game.log", "~/.cache/bubble-bloom"],
+            xdg.Select(p => p.Where));
+        var windows = GameEntry.KeptPlaces(new AppFolders(FolderRules.Windows, n => n == "LOCALAPPDATA" ? @"C:\Users\kid\AppData\Local" : null,
+            @"C:\Users\kid", () => @"C:\Users\kid\Pictures"), @"C:\Users\kid\Pictures");
+        Assert.Equal(@"C:\Users\kid\AppData\Local\Bubble Bloom\prefs.db", windows[0].Where);
+        Assert.Equal(@"C:\Users\kid\Pictures", windows[1].Where);
+    }
 }

@@ -177,7 +177,8 @@ public sealed class ParentsCornerTests
         var page = g.Find("Page_privacy");
         var words = string.Join(" ", page.GetComponentsInChildren<Text>().Select(t => t.Value));
         Assert.Contains("Nothing leaves this computer", words);
-        foreach (var place in new[] { "prefs.db", "game.log", "Pictures", ".cache/bubble-bloom" }) Assert.Contains(place, words);
+        // The host's own folders, not a fixed list.
+        foreach (var place in new[] { "prefs.db", "game.log", "bubble-bloom", g.Host.PicturesDirectory }) Assert.Contains(place, words);
 
         g.Tap("OpenPhotos");
         var opened = Assert.Single(g.Host.Folders.Opened);
