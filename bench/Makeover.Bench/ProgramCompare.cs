@@ -14,7 +14,7 @@ namespace Makeover.Bench;
 /// texture count and pixels of each clean scene as the game draws it for a returning player; both share
 /// one loop (bench/RawShared) and differ only in the window library.
 /// A failed run is counted and reported; the rounds that worked still make the table.
-/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [rounds] [--game path] [--raw path] [--raw-sdl3 path] [--window sdl3|raylib] [--logs folder]</c>
+/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [rounds] [--game path] [--raw path] [--raw-sdl3 path] [--window sdl3|raylib] [--fps 60] [--logs folder]</c>
 /// (both programs are built with the bench; the game published with
 /// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
 /// started when there is no DISPLAY).
@@ -30,6 +30,8 @@ internal static partial class ProgramCompare
     private static int _runs;
     // The game's window library (BUBBLE_BLOOM_WINDOW), for as long as it has a choice.
     private static string _window = "sdl3";
+    // "60": every program holds 60 fps through its idle measurement instead of stepping down to 24.
+    private static string _fps = "";
 
     public static int Run(string[] args)
     {
@@ -43,6 +45,7 @@ internal static partial class ProgramCompare
             else if (args[i] == "--raw" && i + 1 < args.Length) raylib = args[++i];
             else if (args[i] == "--raw-sdl3" && i + 1 < args.Length) sdl3 = args[++i];
             else if (args[i] == "--window" && i + 1 < args.Length) window = args[++i];
+            else if (args[i] == "--fps" && i + 1 < args.Length) _fps = args[++i];
             else if (int.TryParse(args[i], out var n) && n > 0) rounds = n;
         }
         // The shipped (published, precompiled) program when there is one, else the Release build.
@@ -71,6 +74,17 @@ internal static partial class ProgramCompare
             var priming = Start(game, display.Name, root, warm[0], store, Routed());
             var shapes = Shapes(priming);
             var popupShape = PopupLine().Match(priming) is { Success: true } pm ? $"{pm.Groups[1].Value}:{pm.Groups[2].Value}" : null;
+            if ((shapes.Count == 0 || popupShape == null) && _window != "raylib")
+            {
+                // A window that logs no texture count and pixels: the scenes hold the same art in either window.
+                var saved = _window;
+                _window = "raylib";
+                var shaped = Start(game, display.Name, root, Path.Combine(root, "shapes-cache"), store, Routed());
+                _window = saved;
+                shapes = Shapes(shaped);
+                popupShape = PopupLine().Match(shaped) is { Success: true } sm ? $"{sm.Groups[1].Value}:{sm.Groups[2].Value}" : null;
+                Console.WriteLine("the scenes' textures and pixels read from a run in the Raylib window (this window does not log them)");
+            }
             if (shapes.Count == 0 || popupShape == null)
                 throw new InvalidOperationException($"the priming run did not log its scenes:\n{priming}");
             for (int k = 1; k < programs.Length; k++) Start(programs[k].Item2, display.Name, root, warm[k], null, RawEnv(shapes[0], "0", null));
@@ -196,6 +210,7 @@ internal static partial class ProgramCompare
     private static Dictionary<string, string> Routed() => new()
     {
         ["BUBBLE_BLOOM_WINDOW"] = _window,
+        ["BUBBLE_BLOOM_BENCH_FPS"] = _fps,
         ["BUBBLE_BLOOM_BENCH_ROUTE"] = Route,
         ["BUBBLE_BLOOM_BENCH_IDLE"] = IdleSeconds,
         ["BUBBLE_BLOOM_BENCH_POPUP"] = "1",
@@ -209,6 +224,7 @@ internal static partial class ProgramCompare
             ["RAW_SCENES"] = scenes,
             ["BUBBLE_BLOOM_BENCH_IDLE"] = idle,
             ["BUBBLE_BLOOM_BENCH_SETTLE"] = "6",
+            ["BUBBLE_BLOOM_BENCH_FPS"] = _fps,
         };
         if (popup != null) env["RAW_POPUP"] = popup;
         return env;

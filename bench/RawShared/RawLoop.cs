@@ -24,8 +24,8 @@ internal interface IRawWindow : IDisposable
 /// number of textures and pixels as the game holds there, read from RAW_SCENES ("name:textures:megapixels,...";
 /// the first shown at start, the others visited in turn) and the game's BUBBLE_BLOOM_BENCH_DWELL / _SETTLE /
 /// _IDLE, with RAW_POPUP ("textures:megapixels") measured idle a second time as the menu under its popup.
-/// Paced like the game (60 fps, 24 after three quiet seconds, the route counting as activity; the loop
-/// sleeps after timing the frame) and logs the same lines as the game's bench run.
+/// Paced like the game (60 fps, 24 after three quiet seconds, the route counting as activity, 60 throughout
+/// with BUBBLE_BLOOM_BENCH_FPS=60; the loop sleeps after timing the frame) and logs the same lines as the game's bench run.
 /// </summary>
 internal static class RawLoop
 {
@@ -36,6 +36,8 @@ internal static class RawLoop
     {
         var scenes = ParseScenes(Environment.GetEnvironmentVariable("RAW_SCENES") ?? "Entry:10:2.0,MainMenu:12:2.5");
         var popup = Environment.GetEnvironmentVariable("RAW_POPUP") is { Length: > 0 } p ? ParseScenes("MainMenuPopup:" + p)[0] : null;
+        // As the game's bench run: "60" keeps the active rate through the idle measurement.
+        bool holdActive = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_FPS") == "60";
         double dwell = Number("BUBBLE_BLOOM_BENCH_DWELL", 4), settle = Number("BUBBLE_BLOOM_BENCH_SETTLE", 6), idle = Number("BUBBLE_BLOOM_BENCH_IDLE", 0);
         var clock = Stopwatch.StartNew();
         double startOffset = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -118,7 +120,7 @@ internal static class RawLoop
             }
             if (done) break;
 
-            fps = now - lastAction >= IdleAfterSeconds ? IdleFps : ActiveFps;
+            fps = now - lastAction >= IdleAfterSeconds && !holdActive ? IdleFps : ActiveFps;
             double next = deadline + 1.0 / fps;
             if (next < clock.Elapsed.TotalSeconds) next = clock.Elapsed.TotalSeconds;
             deadline = next;
