@@ -128,7 +128,8 @@ internal sealed class GameFont : IDisposable
 
     /// <summary>
     /// Splits the text into runs of one face and one direction: marks, joiners and selectors stay with the
-    /// character before them, spaces and punctuation with the run they are in when its face has them.
+    /// character before them, spaces and punctuation with the run they are in when its face has them,
+    /// numbers run left to right.
     /// Gives the paragraph's direction from its first strong character (null when it has none).
     /// </summary>
     private bool? Itemise(ReadOnlySpan<char> text)
@@ -143,15 +144,17 @@ internal sealed class GameFont : IDisposable
             var category = Rune.GetUnicodeCategory(rune);
             bool joins = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Format
                 || c is >= 0xFE00 and <= 0xFE0F;
-            bool rtl = RightToLeft(c), strong = rtl || Rune.IsLetter(rune);
+            // Numbers read left to right inside right-to-left text too (Arabic-Indic digits included).
+            bool number = Rune.IsNumber(rune);
+            bool rtl = !number && RightToLeft(c), strong = rtl || Rune.IsLetter(rune);
             if (strong) paragraph ??= rtl;
             int last = _runs.Count - 1;
-            if (last >= 0 && (joins || !strong && _faces[_runs[last].Face].GlyphOf(c) != 0))
+            if (last >= 0 && (joins || !strong && !number && _faces[_runs[last].Face].GlyphOf(c) != 0))
                 _runs[last] = _runs[last] with { End = i + used };
             else
             {
                 int face = FaceFor(c);
-                bool dir = strong ? rtl : last >= 0 && _runs[last].Rtl;
+                bool dir = strong ? rtl : !number && last >= 0 && _runs[last].Rtl;
                 if (last >= 0 && _runs[last].Face == face && _runs[last].Rtl == dir) _runs[last] = _runs[last] with { End = i + used };
                 else _runs.Add((i, i + used, face, dir));
             }

@@ -68,15 +68,19 @@ public sealed class TextShapingTests
         Assert.True(shaped.Width > 0);
     }
 
-    [ScriptFontFact(0x05D0)]
-    public void A_Latin_name_in_a_Hebrew_sentence_keeps_its_own_order_on_the_left()
+    [ScriptTheory(0x05D0)]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD Zoe", "Zoe")]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD 123", "123")]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD Zoe 42", "Zoe 42")]
+    public void Latin_words_and_numbers_in_a_Hebrew_sentence_keep_their_order_on_the_left(string text, string left)
     {
-        // Right-to-left paragraph: the Hebrew word starts on the right, the Latin one stays "Zoe" reading left to right.
-        var shaped = Font.Shape("\u05E9\u05DC\u05D5\u05DD Zoe");
-        var latin = shaped.Glyphs.Where(g => g.Face == 0 && g.Id != Font.Face(0).GlyphOf(' ')).ToList();
+        // A right-to-left paragraph: the Hebrew starts on the right, what reads left to right stays so, left of it.
+        var shaped = Font.Shape(text);
+        var main = Font.Face(0);
+        var latin = shaped.Glyphs.Where(g => g.Face == 0).OrderBy(g => g.X).ToList();
         var hebrew = shaped.Glyphs.Where(g => g.Face != 0).ToList();
 
-        Assert.Equal([Font.Face(0).GlyphOf('Z'), Font.Face(0).GlyphOf('o'), Font.Face(0).GlyphOf('e')], latin.Select(g => (uint)g.Id));
+        Assert.Equal(left.Select(c => main.GlyphOf(c)).Where(g => g != main.GlyphOf(' ')), latin.Select(g => (uint)g.Id).Where(g => g != main.GlyphOf(' ')));
         Assert.True(latin.Max(g => g.X) < hebrew.Min(g => g.X));
     }
 
@@ -118,8 +122,13 @@ public sealed class TextShapingTests
 /// <summary>A fact that needs a font of this computer with the given character; skipped where none has it.</summary>
 public sealed class ScriptFontFactAttribute : FactAttribute
 {
-    public ScriptFontFactAttribute(int codepoint)
-    {
-        if (FallbackFonts.For(codepoint) == null) Skip = $"no font on this computer has U+{codepoint:X4}";
-    }
+    public ScriptFontFactAttribute(int codepoint) => Skip = SkipReason(codepoint);
+
+    public static string? SkipReason(int codepoint) => FallbackFonts.For(codepoint) == null ? $"no font on this computer has U+{codepoint:X4}" : null;
+}
+
+/// <summary>A theory that needs a font of this computer with the given character; skipped where none has it.</summary>
+public sealed class ScriptTheoryAttribute : TheoryAttribute
+{
+    public ScriptTheoryAttribute(int codepoint) => Skip = ScriptFontFactAttribute.SkipReason(codepoint);
 }
