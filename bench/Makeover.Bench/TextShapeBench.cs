@@ -14,7 +14,7 @@ public class TextShapeBench
     private readonly GameFont _font = GameFont.Shared;
     private int _fresh;
 
-    /// <summary>A text never shaped before (a number makes it new), laid out in a 560 px box at 30 px.</summary>
+    /// <summary>A text not seen whole before (a new number at its end; its first lines are kept from before), laid out in a 560 px box at 30 px.</summary>
     [Benchmark]
     public int LayOutNewText()
     {

@@ -1,6 +1,6 @@
 using HarfBuzzSharp;
 using SkiaSharp;
-using SkiaSharp.HarfBuzz;
+using System.Runtime.InteropServices;
 
 namespace Makeover.Desktop.Rendering;
 
@@ -11,18 +11,23 @@ namespace Makeover.Desktop.Rendering;
 internal sealed class FontFace : IDisposable
 {
     private readonly HarfBuzzSharp.Font? _shaper;
+    // Held for as long as the font shapes: HarfBuzz reads the font's bytes from this blob on every shape.
+    private readonly Blob? _blob;
+    private readonly Face? _face;
 
-    private FontFace(SKTypeface typeface, Blob? blob, int index)
+    private unsafe FontFace(SKTypeface typeface, byte[]? data, int index)
     {
         Typeface = typeface;
-        if (blob == null || blob.Length == 0) return;
-        using (blob)
-        using (var face = new Face(blob, index))
-        {
-            if (face.UnitsPerEm <= 0 || face.GlyphCount <= 0) return;
-            UnitsPerEm = face.UnitsPerEm;
-            _shaper = new HarfBuzzSharp.Font(face);
-        }
+        if (data == null || data.Length == 0) return;
+        // Unmanaged, so the garbage collector never moves or frees the bytes under HarfBuzz; freed with the blob.
+        var bytes = (byte*)NativeMemory.Alloc((nuint)data.Length);
+        data.CopyTo(new Span<byte>(bytes, data.Length));
+        _blob = new Blob((IntPtr)bytes, data.Length, MemoryMode.ReadOnly, () => NativeMemory.Free(bytes));
+        _blob.MakeImmutable();
+        _face = new Face(_blob, index);
+        if (_face.UnitsPerEm <= 0 || _face.GlyphCount <= 0) return;
+        UnitsPerEm = _face.UnitsPerEm;
+        _shaper = new HarfBuzzSharp.Font(_face);
         _shaper.SetScale(UnitsPerEm, UnitsPerEm);
         _shaper.SetFunctionsOpenType();
     }
@@ -32,16 +37,16 @@ internal sealed class FontFace : IDisposable
     /// <summary>False for a typeface HarfBuzz could not read (the stand-in default of a broken install).</summary>
     public bool CanShape => _shaper != null;
 
-    public static FontFace FromData(SKTypeface typeface, byte[] data)
-    {
-        using var stream = new MemoryStream(data, writable: false);
-        return new FontFace(typeface, Blob.FromStream(stream), 0);
-    }
+    public static FontFace FromData(SKTypeface typeface, byte[] data) => new(typeface, data, 0);
 
+    /// <summary>A typeface Skia found (a font of the computer's): its file's bytes read once.</summary>
     public static FontFace FromTypeface(SKTypeface typeface)
     {
-        var stream = typeface.OpenStream(out int index);
-        return new FontFace(typeface, stream?.ToHarfBuzzBlob(), index);
+        using var stream = typeface.OpenStream(out int index);
+        if (stream == null || !stream.HasLength || stream.Length <= 0) return new FontFace(typeface, null, 0);
+        var data = new byte[stream.Length];
+        int read = stream.Read(data, data.Length);
+        return new FontFace(typeface, read == data.Length ? data : null, index);
     }
 
     /// <summary>
@@ -68,5 +73,10 @@ internal sealed class FontFace : IDisposable
 
     public float AdvanceOf(uint glyph) => _shaper == null ? 0 : _shaper.GetHorizontalGlyphAdvance(glyph) / (float)UnitsPerEm;
 
-    public void Dispose() => _shaper?.Dispose();
+    public void Dispose()
+    {
+        _shaper?.Dispose();
+        _face?.Dispose();
+        _blob?.Dispose();
+    }
 }

@@ -178,8 +178,8 @@ internal sealed unsafe class SdlGlyphs(SdlTextures textures) : IDisposable
                     x += w + Pad;
                     row = Math.Max(row, h);
                 }
-            // Room for a few more rows of this size before a second page is needed.
-            int height = Math.Min(MaxPageHeight, y + row + Pad + Math.Max(64, 3 * (row + Pad)));
+            // One more row of room for what comes later (a ligature, a mark): the pages are in memory as long as the game runs.
+            int height = Math.Min(MaxPageHeight, y + 2 * (row + Pad));
             var info = new SKImageInfo(PageWidth, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var bitmap = new SKBitmap(info);
             using (var canvas = new SKCanvas(bitmap))
