@@ -1,5 +1,6 @@
 using Makeover.Desktop.Services;
 using Makeover.Engine;
+using Makeover.Game.Family;
 using Makeover.Game.Photos;
 using Makeover.Game.Platform;
 using Makeover.Game.Scenes;
@@ -36,6 +37,9 @@ public static class GameEntry
         // Before the scenes are built, so the entry scene's sounds are handed out unrendered, not rendered here.
         if (!host.Headless) GameSetup.WarmInBackground(new Assets.SoundCache(Assets.SoundCache.DefaultDirectory(), runtime.Logger.Info));
         GameSetup.Register(runtime, services);
+        // Every other child's album is tidied the same way.
+        foreach (var child in Household.ChildrenIn(runtime.PreferenceStore).Where(c => c > 1))
+            AlbumLeftovers.Remove(Path.Combine(host.PicturesDirectory, Household.Album(child)), runtime.Logger);
         return services;
     }
 }

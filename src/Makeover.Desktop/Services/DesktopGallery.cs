@@ -58,7 +58,7 @@ public sealed class DesktopGallery(GameRuntime runtime, string picturesDirectory
             }
             var stored = MoveToFreeName(temp, folder, fileName);
             temp = null;
-            runtime.PreferenceStore.SetString(PrefKeys.OldPath, stored);
+            runtime.PrefsView.SetString(PrefKeys.OldPath, stored);
             log.Info("picture saved to " + stored);
             saved?.Invoke(stored);
         }

@@ -58,6 +58,18 @@ public sealed class GameRuntime : IDisposable
     public DrawList DrawList { get; }
     public Logger Logger { get; }
     public IPreferenceStore PreferenceStore { get; }
+
+    /// <summary>
+    /// The store as <see cref="Prefs"/> serves it to behaviours: the store itself, or a view the game lays
+    /// over it (keys of its own mapped to others). Commits and input go to <see cref="PreferenceStore"/>.
+    /// </summary>
+    public IPreferenceStore PrefsView
+    {
+        get => _prefsView ?? PreferenceStore;
+        set => _prefsView = value;
+    }
+
+    private IPreferenceStore? _prefsView;
     public IAudioBackend Audio { get; }
     public bool QuitRequested { get; internal set; }
 

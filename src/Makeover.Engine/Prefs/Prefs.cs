@@ -3,7 +3,7 @@ namespace Makeover.Engine;
 /// <summary>The preference store, as behaviours use it.</summary>
 public static class Prefs
 {
-    private static IPreferenceStore Store => GameRuntime.Current?.PreferenceStore ?? throw new InvalidOperationException("no game runtime");
+    private static IPreferenceStore Store => GameRuntime.Current?.PrefsView ?? throw new InvalidOperationException("no game runtime");
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);

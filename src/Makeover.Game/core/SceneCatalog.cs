@@ -14,4 +14,8 @@ public static class SceneCatalog
     public const string LoadingName = "Loading";
     /// <summary>The loading screen has no number of its own; it is registered past the play scenes.</summary>
     public const int LoadingIndex = 6;
+
+    /// <summary>"Who is playing?", after the splash when the family has more than one child.</summary>
+    public const int WhoIsPlaying = 7;
+    public const string WhoIsPlayingName = "WhoIsPlaying";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Makeover.Engine;
 using Makeover.Game.Core;
+using Makeover.Game.Family;
 using Makeover.Game.Navigation;
 using Makeover.Game.Profile;
 using Makeover.Game.Rewards;
@@ -54,9 +55,22 @@ public static class MainMenuScene
                 if (Prefs.GetInt(PrefKeys.IsInfoPanelSet, 0) == 1) profile.PlayerProfile(false);
             });
 
+        AddSwitchChild(canvas);
         SharedParts.AddSettings(canvas, 575, 300);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
+    }
+
+    /// <summary>The playing child's small picture: a tap goes back to "Who is playing?". Only with two children or more.</summary>
+    private static void AddSwitchChild(SceneObject canvas)
+    {
+        if (Household.Children.Count < 2) return;
+        var badge = Ui.Button("SwitchChild", canvas, "family/switch_badge", 465, 300, () =>
+        {
+            Household.AskAgain();
+            SceneLoader.Load(SceneCatalog.WhoIsPlaying);
+        }, 96);
+        Ui.Image("Picture", badge.Owner, ChildPictures.Art(Household.PictureOf(Household.Playing)), -2, 2, 70);
     }
 
     private static Button Round(string name, SceneObject canvas, string baseKey, string icon, float x, float y, string label)

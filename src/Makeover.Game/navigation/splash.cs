@@ -16,14 +16,17 @@ public class splash : Behaviour
 
     public Image? Bar;
 
-    protected override void Start() => SceneLoader.Announce(SceneToLoad);
+    protected override void Start() => SceneLoader.Announce(Next);
+
+    // A family of several children is asked who plays before the menu.
+    private static int Next => SceneToLoad == SceneCatalog.MainMenu && Family.Household.PickDue ? SceneCatalog.WhoIsPlaying : SceneToLoad;
 
     protected override void Update()
     {
         if (ProgressBar.Fill(Bar))
         {
             GameManager.Instance.ForUI = false;
-            SceneLoader.Load(SceneToLoad);
+            SceneLoader.Load(Next);
         }
     }
 }

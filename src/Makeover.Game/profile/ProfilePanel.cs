@@ -12,7 +12,7 @@ namespace Makeover.Game.Profile;
 public static class ProfilePanel
 {
     public const int FlagCount = 12;
-    public const int PicCount = 9;
+    public const int PicCount = Family.ChildPictures.Count;
     private static readonly Vector2 PageAt = new(110, -5);
 
     public static Infopanel Build(SceneObject canvas, SceneObject? dailyReward, int layer)

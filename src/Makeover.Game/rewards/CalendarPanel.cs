@@ -34,7 +34,7 @@ public static class CalendarPanel
         bob.Pulse = 0.06f;
         bob.Period = 1.1f;
         calendar.Indicate = indicate;
-        calendar.PopupReward = Ui.Label("PopupReward", root, "Come back tomorrow for a new present!", x: 0, y: -225, size: 30, color: Ui.Ink, width: 760);
+        calendar.PopupReward = Ui.Label("PopupReward", root, "Your next present waits for you, any day!", x: 0, y: -225, size: 30, color: Ui.Ink, width: 760);
 
         Ui.IconButton("Close", root, "ui/button_round_pink", "ui/icon_close", 405, 235, size: 84, onClick: close);
         // A child who has not found today's present is shown its claim.

@@ -91,6 +91,7 @@ public class DailyReward : Behaviour
         {
             rewardsPrefebs.Add(rewardPref[d]);
             rewardPref[d].ClaimOpen = ClaimStillOpen;
+            rewardPref[d].GiftFor = GiftFor;
         }
         _started = true;
         StartCoroutine(StateLoop());
@@ -174,6 +175,21 @@ public class DailyReward : Behaviour
         if (!canClaimReward) return;
         first = true;
         rewardPref[currentStreak].Deliver_Reward(ClaimCompleted);
+    }
+
+    /// <summary>
+    /// What a claim of the cell gives: its own prize, or when she owns that already the next one of the week
+    /// she doesn't own (null when she owns them all: the day still counts).
+    /// </summary>
+    public RewardPref? GiftFor(RewardPref cell)
+    {
+        int at = Math.Max(0, rewardsPrefebs.IndexOf(cell));
+        for (int i = 0; i < rewardsPrefebs.Count; i++)
+        {
+            var next = rewardsPrefebs[(at + i) % rewardsPrefebs.Count];
+            if (!next.Owned) return next;
+        }
+        return null;
     }
 
     /// <summary>

@@ -23,12 +23,17 @@ public class RewardPref : Behaviour
     /// <summary>The glow round the cell whose prize the child tapped in the studio.</summary>
     public SceneObject? Glow;
 
+    /// <summary>Set by the calendar: the cell whose prize a claim of this one gives (null: she owns them all).</summary>
+    public Func<RewardPref, RewardPref?>? GiftFor;
+
     /// <summary>Set by the calendar: whether a click on this cell may still claim.</summary>
     public Func<RewardPref, bool>? ClaimOpen;
 
     private Action? _armed;
 
     public string UnlockKey => PrefKeys.UnlockItem(ItemName, id);
+
+    public bool Owned => Prefs.GetInt(UnlockKey, 0) == 1;
 
     public void SetRewardDate(int day, int currentStreak)
     {
@@ -37,7 +42,8 @@ public class RewardPref : Behaviour
         if (ClaimBtn != null) ClaimBtn.Enabled = today;
         ShowClaimArt();
         bool claimed = day < currentStreak;
-        ClaimedTick?.SetActive(claimed);
+        // A prize she owns already (from a video, or an earlier week) shows its tick too.
+        ClaimedTick?.SetActive(claimed || Owned);
         if (Background == null) return;
         Background.Sprite = today ? CurrentStreakImage : claimed && ClaimedImage != null ? ClaimedImage : DefaultImage;
         if (Background.Sprite is { } s) Background.Owner.Size = new System.Numerics.Vector2(s.Width, s.Height);
@@ -84,7 +90,8 @@ public class RewardPref : Behaviour
         claimedParticles?.Play();
         var sm = SoundManager.instance;
         sm?.PlayEffect(sm.SelectClick);
-        Prefs.SetInt(UnlockKey, 1);
+        var gift = GiftFor == null ? this : GiftFor(this);
+        if (gift != null) Prefs.SetInt(gift.UnlockKey, 1);
         if (ClaimBtn != null) ClaimBtn.Enabled = false;
         ShowClaimArt();
     }

@@ -20,6 +20,8 @@ public static class GameSetup
     {
         runtime.Session.Clear();
         GameServices.Current = services;
+        // Each child's keys are read for the child playing; a new game starts with the first child.
+        Family.Household.Install(runtime);
         var s = runtime.Scenes;
         s.Register(SceneCatalog.Entry, "Entry", EntryScene.Build);
         s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, MainMenuScene.Build);
@@ -28,6 +30,12 @@ public static class GameSetup
         s.Register(SceneCatalog.DressUp, "DressUp", StudioScene.BuildDressUp);
         s.Register(SceneCatalog.Makeup, "Makeup", StudioScene.BuildMakeup);
         s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
+        s.Register(SceneCatalog.WhoIsPlaying, SceneCatalog.WhoIsPlayingName, () =>
+        {
+            Family.WhoIsPlaying.Build();
+            SharedParts.AddSoundManager();
+            SharedParts.AddBgSound();
+        });
         s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
 

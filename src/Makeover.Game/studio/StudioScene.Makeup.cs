@@ -93,7 +93,7 @@ public static partial class StudioScene
     {
         var shot = canvas.AddComponent<TakeScreenshot>();
         shot.Ui = ui;
-        shot.GameName = PhotoAlbum.Name;
+        shot.GameName = Family.Household.PlayingAlbum;
         shot.ScreenShotName = PhotoAlbum.Prefix;
         canvas.AddComponent<Permissions>();
 

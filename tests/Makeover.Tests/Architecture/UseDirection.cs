@@ -11,6 +11,7 @@ internal static class UseDirection
         ["Core", "Art", "Platform"],
         ["Audio", "Catalog", "Widgets"],
         ["Services"],
+        ["Family"],
         ["Navigation"],
         ["Menu", "Spa", "Studio", "Photos", "Rewards", "Profile"],
         ["Scenes"],

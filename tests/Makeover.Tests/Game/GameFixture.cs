@@ -9,12 +9,17 @@ namespace Makeover.Tests.Game;
 /// <summary>The whole game on the headless host, with the few step-script helpers the game tests share.</summary>
 public sealed class GameFixture : IDisposable
 {
-    private readonly string _pictures = Directory.CreateTempSubdirectory("bb-pictures-").FullName;
+    private readonly string _pictures;
+    private readonly bool _ownPictures;
 
     /// <param name="seed">Writes stored values before the game starts.</param>
-    public GameFixture(Action<IPreferenceStore>? seed = null, int startScene = 0)
+    /// <param name="dataDirectory">A folder whose store outlives the game (null: the store is in memory).</param>
+    /// <param name="pictures">A pictures folder that outlives the game (null: a temporary one).</param>
+    public GameFixture(Action<IPreferenceStore>? seed = null, int startScene = 0, string? dataDirectory = null, string? pictures = null)
     {
-        Host = new HeadlessHost(null, _pictures);
+        _ownPictures = pictures == null;
+        _pictures = pictures ?? Directory.CreateTempSubdirectory("bb-pictures-").FullName;
+        Host = new HeadlessHost(dataDirectory, _pictures);
         seed?.Invoke(Host.Runtime.PreferenceStore);
         Host.Start(startScene);
     }
@@ -53,6 +58,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownPictures) return;
         try { Directory.Delete(_pictures, recursive: true); }
         catch (IOException) { }
     }

@@ -28,6 +28,7 @@ public sealed class TextFitTests
         "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
         "menu profile flags", "menu profile pictures", "menu photos wear again",
+        "family", "family full", "family gate", "menu children", "menu children remove",
     };
 
     [Theory]
@@ -140,10 +141,14 @@ public sealed class TextFitTests
             "spa" => SceneCatalog.Spa,
             "dressup" => SceneCatalog.DressUp,
             "makeup" => SceneCatalog.Makeup,
+            "family" => SceneCatalog.WhoIsPlaying,
             _ => SceneCatalog.LoadingIndex,
         };
         bool throughEntry = view is "loading advert" or "menu wait panel";
-        var g = new GameFixture(startScene: throughEntry ? SceneCatalog.Entry : scene);
+        // The children's views are of a family of three, or of six.
+        var family = view == "family full" ? Enumerable.Range(1, 6).Select(n => (n, "Kid " + n, n - 1)).ToArray() : Makeover.Tests.Family.FamilyKit.Three;
+        var seed = words[0] == "family" || view.Contains("children", StringComparison.Ordinal) ? Makeover.Tests.Family.FamilyKit.Seed(family) : null;
+        var g = new GameFixture(seed, startScene: throughEntry ? SceneCatalog.Entry : scene);
         try
         {
             g.Step(2);
@@ -270,6 +275,11 @@ public sealed class TextFitTests
                 SceneLoader.FindObjectOfType<Makeover.Game.Photos.WearAgain>()!.button!.SetActive(true);
                 break;
             case "consent": break; // shown on a first run
+            case "full": break;
+            case "children": Makeover.Tests.Family.FamilyKit.OpenPage(g); break;
+            case "children remove":
+                Makeover.Tests.Family.FamilyKit.OpenPage(g).AskRemove();
+                break;
             case "exit": menu!.exitPanel(); break;
             case "daily gift": menu!.dailyPanelOpen(); break;
             case "photos": menu!.gallaryPanelOpen(); break;
