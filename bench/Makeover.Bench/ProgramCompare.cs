@@ -14,7 +14,7 @@ namespace Makeover.Bench;
 /// texture count and pixels of each clean scene as the game draws it for a returning player; both share
 /// one loop (bench/RawShared) and differ only in the window library.
 /// A failed run is counted and reported; the rounds that worked still make the table.
-/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [rounds] [--game path] [--raw path] [--raw-sdl3 path] [--window sdl3|raylib] [--fps 60] [--logs folder]</c>
+/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [rounds] [--game path] [--raw path] [--raw-sdl3 path] [--fps 60] [--logs folder]</c>
 /// (both programs are built with the bench; the game published with
 /// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
 /// started when there is no DISPLAY).
@@ -28,8 +28,6 @@ internal static partial class ProgramCompare
     // --logs: every run's output kept there, to read where a figure came from.
     private static string? _logs;
     private static int _runs;
-    // The game's window library (BUBBLE_BLOOM_WINDOW), for as long as it has a choice.
-    private static string _window = "sdl3";
     // "60": every program holds 60 fps through its idle measurement instead of stepping down to 24.
     private static string _fps = "";
 
@@ -37,14 +35,12 @@ internal static partial class ProgramCompare
     {
         int rounds = FewestRounds;
         string? game = null, raylib = null, sdl3 = null;
-        string window = "sdl3";
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--game" && i + 1 < args.Length) game = args[++i];
             else if (args[i] == "--logs" && i + 1 < args.Length) _logs = Directory.CreateDirectory(args[++i]).FullName;
             else if (args[i] == "--raw" && i + 1 < args.Length) raylib = args[++i];
             else if (args[i] == "--raw-sdl3" && i + 1 < args.Length) sdl3 = args[++i];
-            else if (args[i] == "--window" && i + 1 < args.Length) window = args[++i];
             else if (args[i] == "--fps" && i + 1 < args.Length) _fps = args[++i];
             else if (int.TryParse(args[i], out var n) && n > 0) rounds = n;
         }
@@ -57,8 +53,7 @@ internal static partial class ProgramCompare
             Console.Error.WriteLine($"programs not found (game {game ?? "?"}, raw Raylib {raylib ?? "?"}, raw SDL3 {sdl3 ?? "?"}): build with -c Release first");
             return 1;
         }
-        Console.WriteLine($"game {game} (BUBBLE_BLOOM_WINDOW={window})\nraw Raylib {raylib}\nraw SDL3   {sdl3}\n{rounds} rounds, the order turning{(rounds < FewestRounds ? $" (fewer than {FewestRounds}: figures are indicative only)" : "")}\n");
-        _window = window;
+        Console.WriteLine($"game {game}\nraw Raylib {raylib}\nraw SDL3   {sdl3}\n{rounds} rounds, the order turning{(rounds < FewestRounds ? $" (fewer than {FewestRounds}: figures are indicative only)" : "")}\n");
 
         using var display = VirtualScreen.Open();
         var root = Directory.CreateTempSubdirectory("bb-bench-").FullName;
@@ -74,17 +69,6 @@ internal static partial class ProgramCompare
             var priming = Start(game, display.Name, root, warm[0], store, Routed());
             var shapes = Shapes(priming);
             var popupShape = PopupLine().Match(priming) is { Success: true } pm ? $"{pm.Groups[1].Value}:{pm.Groups[2].Value}" : null;
-            if ((shapes.Count == 0 || popupShape == null) && _window != "raylib")
-            {
-                // A window that logs no texture count and pixels: the scenes hold the same art in either window.
-                var saved = _window;
-                _window = "raylib";
-                var shaped = Start(game, display.Name, root, Path.Combine(root, "shapes-cache"), store, Routed());
-                _window = saved;
-                shapes = Shapes(shaped);
-                popupShape = PopupLine().Match(shaped) is { Success: true } sm ? $"{sm.Groups[1].Value}:{sm.Groups[2].Value}" : null;
-                Console.WriteLine("the scenes' textures and pixels read from a run in the Raylib window (this window does not log them)");
-            }
             if (shapes.Count == 0 || popupShape == null)
                 throw new InvalidOperationException($"the priming run did not log its scenes:\n{priming}");
             for (int k = 1; k < programs.Length; k++) Start(programs[k].Item2, display.Name, root, warm[k], null, RawEnv(shapes[0], "0", null));
@@ -205,11 +189,10 @@ internal static partial class ProgramCompare
         return folder;
     }
 
-    private static Dictionary<string, string> Quick() => new() { ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1", ["BUBBLE_BLOOM_WINDOW"] = _window };
+    private static Dictionary<string, string> Quick() => new() { ["BUBBLE_BLOOM_BENCH_FRAMES"] = "1" };
 
     private static Dictionary<string, string> Routed() => new()
     {
-        ["BUBBLE_BLOOM_WINDOW"] = _window,
         ["BUBBLE_BLOOM_BENCH_FPS"] = _fps,
         ["BUBBLE_BLOOM_BENCH_ROUTE"] = Route,
         ["BUBBLE_BLOOM_BENCH_IDLE"] = IdleSeconds,

@@ -16,8 +16,7 @@ internal static class Program
         using var log = new FileLog(FileLog.DefaultPath());
         try
         {
-            if (Sdl.SdlHost.Chosen()) new Sdl.SdlHost(log).Run();
-            else new DesktopHost(log).Run();
+            new Sdl.SdlHost(log).Run();
             // Closed cleanly, but not by the player: the display went away under the game.
             return DisplayLoss.Lost ? 3 : 0;
         }

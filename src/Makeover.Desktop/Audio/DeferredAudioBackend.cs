@@ -12,7 +12,7 @@ internal sealed class DeferredAudioBackend : IAudioBackend, IDisposable
     private readonly List<PendingVoice> _pending = new();
     private IAudioBackend? _device;
 
-    /// <summary>The opened device (Raylib's or the silent one), null before <see cref="Open"/>.</summary>
+    /// <summary>The opened device (SDL's or the silent one), null before <see cref="Open"/>.</summary>
     public IAudioBackend? Device => _device;
 
     /// <summary>Opens the device once and starts what was asked for meanwhile.</summary>

@@ -5,9 +5,9 @@ namespace Makeover.Desktop.Hosting;
 /// <summary>
 /// The X server going away (killed, or the session ended) under the running game. Xlib's default is to end
 /// the process from whichever thread noticed, in the middle of whatever the others do: no store flush, no
-/// word in the log, and at times a crash. Here the connections of the window and of the input reader are
-/// marked instead: Xlib then treats them as dead (its calls return at once), and the game loop ends its
-/// frame and closes as it does for the window's close, without touching the window library again.
+/// word in the log, and at times a crash (SDL's own handler ends it too). Here the window's connection is
+/// marked instead: Xlib then treats it as dead (its calls return at once), and the game loop ends its
+/// frame and closes as it does for the window's close, without touching SDL again.
 /// </summary>
 internal static unsafe partial class DisplayLoss
 {
@@ -29,8 +29,6 @@ internal static unsafe partial class DisplayLoss
         if (installed || !OperatingSystem.IsLinux()) return;
         try
         {
-            // Threads first, before any other Xlib call: the input reader has a connection of its own.
-            _ = XInitThreads();
             XSetIOErrorHandler(&OnIOError);
             installed = true;
             mainThread = Environment.CurrentManagedThreadId;
@@ -44,13 +42,6 @@ internal static unsafe partial class DisplayLoss
         if (display == 0 || !installed || !exitHandlers) return;
         try { XSetIOErrorExitHandler(display, &OnExit, null); }
         catch (EntryPointNotFoundException) { exitHandlers = false; }
-    }
-
-    /// <summary>The window library's connection: the one the current GL context was made on.</summary>
-    public static void WatchWindow()
-    {
-        try { Watch(glXGetCurrentDisplay()); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     [UnmanagedCallersOnly]
@@ -70,8 +61,6 @@ internal static unsafe partial class DisplayLoss
     [UnmanagedCallersOnly]
     private static void OnExit(nint display, void* data) => lost = true;
 
-    [LibraryImport(X11)] private static partial int XInitThreads();
     [LibraryImport(X11)] private static partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
     [LibraryImport(X11)] private static partial void XSetIOErrorExitHandler(nint display, delegate* unmanaged<nint, void*, void> handler, void* data);
-    [LibraryImport("libGL.so.1")] private static partial nint glXGetCurrentDisplay();
 }

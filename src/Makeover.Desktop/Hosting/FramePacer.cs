@@ -1,11 +1,9 @@
-using Raylib_cs;
-
 namespace Makeover.Desktop.Hosting;
 
 /// <summary>
 /// The window's frame rate: 60 while someone plays, stepping down to 24 after a few seconds without
 /// input (the menu only bobs its decorations; the software GL draws every frame in full), back to 60 at
-/// the first input. The loop waits itself (<see cref="WaitAfter"/>), not inside Raylib's end of frame,
+/// the first input. The loop waits itself (<see cref="WaitAfter"/>), not inside the renderer's present,
 /// so a frame's own work can be timed apart from the wait for the next.
 /// </summary>
 internal sealed class FramePacer(Action<int> setTargetFps)
@@ -19,13 +17,6 @@ internal sealed class FramePacer(Action<int> setTargetFps)
     private int _fps;
 
     public int Fps => _fps;
-
-    public static FramePacer ForRaylib()
-    {
-        // Raylib waits nothing of its own; see WaitAfter.
-        Raylib.SetTargetFPS(0);
-        return new(_ => { });
-    }
 
     /// <summary>Once a frame, with the time and whether any input came since the last frame.</summary>
     public void Frame(double now, bool input)

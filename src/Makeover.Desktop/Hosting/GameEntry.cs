@@ -22,9 +22,9 @@ public static class GameEntry
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
             // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
-            // (never in headless runs). Tests may set another chooser on the gallery.
+            // (never in headless runs; where the computer has none, the picker says so). Tests may set another chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory,
-                new PicturePicker(host.Headless || !DesktopFileChooser.Available ? null : new DesktopFileChooser(runtime)), new PicturePicker())
+                new PicturePicker(host.Headless ? null : new DesktopFileChooser(runtime)), new PicturePicker())
             {
                 // Headless runs keep off the user's thumbnail cache; tests and benches set their own.
                 Thumbnails = host.Headless ? null : new ThumbnailCache(ThumbnailCache.DefaultDirectory(), runtime.Logger),

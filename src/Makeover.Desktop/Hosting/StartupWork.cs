@@ -8,32 +8,31 @@ namespace Makeover.Desktop.Hosting;
 /// <summary>
 /// What start-up does beside the main thread. While the window opens (a fifth of a second that is otherwise
 /// waited out) only the preference store is opened and the raster cache trimmed: the GL driver is loaded
-/// then, and a worker inside Skia or Raylib at that moment once in a few dozen starts had the window made
-/// with a GL function still unset. Once the window is open: the font atlas made on the CPU, the first
-/// scene's rasters read from the disk cache, and, when there is no cache yet, the SVG library started.
+/// then, and a worker inside Skia or the GL driver at that moment once in a few dozen starts had the window made
+/// with a GL function still unset. Once the window is open: the font's faces loaded, the first scene's
+/// rasters read from the disk cache, and, when there is no cache yet, the SVG library started.
 /// </summary>
 internal sealed class StartupWork
 {
     private readonly FileLog _log;
     private readonly bool _firstRun;
 
-    private StartupWork(FileLog log, bool firstRun, Task<SqlitePreferenceStore> store, RasterCache rasters, RaylibTextures textures, ScenePrefetch prefetch)
+    private StartupWork(FileLog log, bool firstRun, Task<SqlitePreferenceStore> store, RasterCache rasters, ScenePrefetch prefetch)
     {
         _log = log;
         _firstRun = firstRun;
         Store = store;
         Rasters = rasters;
-        Textures = textures;
         Prefetch = prefetch;
     }
 
     public Task<SqlitePreferenceStore> Store { get; }
     public RasterCache Rasters { get; }
-    public RaylibTextures Textures { get; }
     public ScenePrefetch Prefetch { get; }
 
     /// <summary>Before the window: nothing here calls a native graphics library.</summary>
-    public static StartupWork Begin(FileLog log)
+    /// <param name="textures">The window's textures, which the first scene's rasters are made ahead for.</param>
+    public static StartupWork Begin(FileLog log, ISceneTextures textures)
     {
         var store = Task.Run(() => new SqlitePreferenceStore(SqlitePreferenceStore.DefaultPath(), log.Error));
         // Textures hold the pixels; re-uploads and later runs read rasters from disk.
@@ -44,31 +43,20 @@ internal sealed class StartupWork
         SvgRasterizer.Disk = rasters;
         SvgRasterizer.MemoryBudgetBytes = 0;
         _ = Task.Run(rasters.Trim);
-        var textures = new RaylibTextures();
         var prefetch = new ScenePrefetch(textures, Path.Combine(Path.GetDirectoryName(rasters.Directory)!, ShippedRasters.ManifestName),
             shipped == null ? null : Path.Combine(shipped, ShippedRasters.ManifestName));
-        return new StartupWork(log, firstRun, store, rasters, textures, prefetch);
-    }
-
-    /// <summary>The window is open: the work that calls Skia and Raylib goes to workers now.</summary>
-    public void WindowOpened()
-    {
-        _log.Debug("start-up work: font atlas and first rasters on workers");
-        RaylibFont.PrepareInBackground();
-        // Parsing the first SVG costs a quarter of a second of library start-up; later runs read rasters
-        // instead and never need it at start.
-        if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
-        Prefetch.PrepareStart();
+        return new StartupWork(log, firstRun, store, rasters, prefetch);
     }
 
     /// <summary>
-    /// The SDL window is open: its glyph atlases are made where they are first drawn, so the workers load the
-    /// font's faces and (without a cache) start the SVG library; rasters come from the disk cache as drawn.
+    /// The window is open: its glyph atlases are made where they are first drawn, so the workers load the
+    /// font's faces, (without a cache) start the SVG library and read the first scene's rasters.
     /// </summary>
-    public void SdlWindowOpened()
+    public void WindowOpened()
     {
-        _log.Debug("start-up work: font and SVG library on workers");
+        _log.Debug("start-up work: font, SVG library and first rasters on workers");
         _ = Task.Run(() => GameFont.Shared);
         if (_firstRun) _ = Task.Run(SvgRasterizer.Warm);
+        Prefetch.PrepareStart();
     }
 }

@@ -5,7 +5,7 @@ namespace Makeover.Desktop.Rendering;
 /// <summary>
 /// A cheap look at a TrueType/OpenType file before a native library parses it: the table directory must
 /// fit, every table must lie inside the file, and the tables glyph rasterisers need must be there.
-/// Raylib's font reader trusts the offsets, so a truncated file would otherwise be read past its end.
+/// A native font reader that trusts the offsets, so a truncated file would otherwise be read past its end.
 /// </summary>
 internal static class FontFile
 {

@@ -131,6 +131,8 @@ internal sealed class FrameDamage
     {
         private readonly DrawItem _item = item;
         private readonly Matrix3x2 _m = item.Transform * toFrame;
+        // A strip's points are refilled in place each frame, so what they were is kept as a hash.
+        private readonly int _points = item.Kind == DrawKind.Strip ? PointsHash(item) : 0;
 
         public Matrix3x2 ToFrame => _m;
 
@@ -142,10 +144,19 @@ internal sealed class FrameDamage
             if (!(a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.Rect == b.Rect && a.Color == b.Color
                 && a.Fill == b.Fill && a.FillAmount.Equals(b.FillAmount) && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
                 && a.FontSize.Equals(b.FontSize) && a.Align == b.Align && a.Wrap == b.Wrap && a.Clip == b.Clip)) return false;
+            if (a.Kind == DrawKind.Strip) return a.VertexCount == b.VertexCount && _points == o._points && _m == o._m;
             if (_m == o._m) return true;
             var r = a.Rect;
             return Close(new Vector2(r.X, r.Y), o._m) && Close(new Vector2(r.Right, r.Y), o._m)
                 && Close(new Vector2(r.X, r.Top), o._m) && Close(new Vector2(r.Right, r.Top), o._m);
+        }
+
+        private static int PointsHash(in DrawItem item)
+        {
+            var hash = new HashCode();
+            var points = item.Vertices;
+            for (int i = 0; points != null && i < item.VertexCount; i++) hash.Add(points[i]);
+            return hash.ToHashCode();
         }
 
         private bool Close(Vector2 corner, in Matrix3x2 other) =>

@@ -20,7 +20,7 @@ internal sealed class ScenePrefetch
     private const int MaxRemembered = 1500;
     internal const string StartMark = "@start";
 
-    private readonly RaylibTextures _textures;
+    private readonly ISceneTextures _textures;
     private readonly string? _manifestPath;
     private readonly Dictionary<string, HashSet<(string Key, int X, int Y)>> _drawn = new(StringComparer.Ordinal);
     private HashSet<string> _sceneKeys = new(StringComparer.Ordinal);
@@ -36,7 +36,7 @@ internal sealed class ScenePrefetch
     private bool _tidy;
 
     /// <param name="shippedManifest">What the program came with (<see cref="ShippedRasters"/>), read when this user has no list yet.</param>
-    public ScenePrefetch(RaylibTextures textures, string? manifestPath, string? shippedManifest = null)
+    public ScenePrefetch(ISceneTextures textures, string? manifestPath, string? shippedManifest = null)
     {
         _textures = textures;
         _manifestPath = manifestPath;

@@ -57,6 +57,7 @@ public sealed class SkiaFrameRenderer : IDisposable
             var m = item.Transform * toFrame;
             canvas.SetMatrix(ToSkia(m));
             if (item.Kind == DrawKind.Sprite) DrawSprite(canvas, item, m);
+            else if (item.Kind == DrawKind.Strip) DrawStrip(canvas, item);
             else DrawText(canvas, item);
             canvas.Restore();
         }
@@ -88,6 +89,29 @@ public sealed class SkiaFrameRenderer : IDisposable
         using var tint = Tint(item.Color);
         using var paint = new SKPaint { IsAntialias = true, ColorFilter = tint };
         canvas.DrawImage(image, new SKRect(0, 0, r.Width, r.Height), Sampling, paint);
+    }
+
+    private void DrawStrip(SKCanvas canvas, in DrawItem item)
+    {
+        if (item.Sprite is not { } sprite || item.Vertices is not { } points || item.VertexCount < 3) return;
+        // Strips read the picture at its own size: they bend it, so no one scale fits it.
+        var image = Image(sprite, Matrix3x2.Identity, new RectF(0, 0, sprite.Width, sprite.Height));
+        if (image == null) return;
+        int n = item.VertexCount;
+        var positions = new SKPoint[n];
+        var texs = new SKPoint[n];
+        var colors = new SKColor[n];
+        for (int i = 0; i < n; i++)
+        {
+            var v = points[i];
+            positions[i] = new SKPoint(v.Position.X, v.Position.Y);
+            texs[i] = new SKPoint(v.Uv.X * image.Width, v.Uv.Y * image.Height);
+            colors[i] = new SKColor(Byte(v.Color.R), Byte(v.Color.G), Byte(v.Color.B), Byte(v.Color.A));
+        }
+        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Sampling);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.TriangleStrip, positions, texs, colors);
+        canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
     }
 
     private void DrawText(SKCanvas canvas, in DrawItem item)

@@ -42,6 +42,13 @@ internal static class TextureBucket
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            // A strip's texture is drawn at its native size, whatever the strip's shape.
+            if (item.Kind == DrawKind.Strip && item.Sprite is { Pixels: null, Width: > 0, Height: > 0 } strand)
+            {
+                var (sx, sy) = For(Matrix3x2.Identity, new RectF(0, 0, strand.Width, strand.Height), strand.Width, strand.Height);
+                into.Add((strand.Key, sx, sy));
+                continue;
+            }
             if (item.Kind != DrawKind.Sprite || item.Sprite is not { Pixels: null } sprite || sprite.Width <= 0 || sprite.Height <= 0 || item.Rect.IsEmpty) continue;
             var (bx, by) = For(item.Transform * worldToFrame, item.Rect, sprite.Width, sprite.Height);
             into.Add((sprite.Key, bx, by));

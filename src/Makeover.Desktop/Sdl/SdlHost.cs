@@ -11,26 +11,29 @@ using static SDL.SDL3;
 namespace Makeover.Desktop.Sdl;
 
 /// <summary>
-/// The real program on SDL3: a resizable window showing the game frame letterboxed (F11 full screen),
-/// one game frame per window frame, every input event in order. Closing the window, the game quitting,
-/// or SIGTERM/SIGHUP/SIGINT end it cleanly: the store is flushed, then audio and the window close.
-/// Chosen with <see cref="Variable"/>=sdl3; the Raylib window stays the default meanwhile.
+/// The real program: a resizable SDL3 window showing the game frame letterboxed (F11 full screen), one
+/// game frame per window frame, every input event in order. Closing the window, the game quitting, or
+/// SIGTERM/SIGHUP/SIGINT end it cleanly: the store is flushed, then audio and the window close.
 /// </summary>
 internal sealed unsafe class SdlHost(FileLog log)
 {
-    public const string Variable = "BUBBLE_BLOOM_WINDOW";
+    public const string Title = "Bubble & Bloom";
 
     /// <summary>For window tests only: with it set to a number of milliseconds, letting go of F9 makes the next frame that long.</summary>
     public const string StallVariable = "BUBBLE_BLOOM_TEST_STALL_MS";
 
+    /// <summary>Set in the program started again after the display refused its window once.</summary>
+    public const string WindowRetryVariable = "BUBBLE_BLOOM_WINDOW_RETRY";
+
+    /// <summary>How long a display that took the connection may keep the window waiting before the start is given up.</summary>
+    public static readonly TimeSpan DisplayLimit = TimeSpan.FromSeconds(8);
+
     private volatile bool _signalled;
+    private volatile bool _videoUp;
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
     // Where the window was before it was made to cover the display by hand.
     private (int X, int Y, int W, int H)? _windowed;
-
-    /// <summary>The window unless the environment asks for Raylib's (<see cref="Variable"/>=raylib), kept selectable for now.</summary>
-    public static bool Chosen() => string.Equals(Environment.GetEnvironmentVariable(Variable), "sdl3", StringComparison.OrdinalIgnoreCase);
 
     public void Run()
     {
@@ -40,22 +43,21 @@ internal sealed unsafe class SdlHost(FileLog log)
 
         if (!AssetPaths.Found)
             throw new CannotStartException($"the game's pictures and font are missing: no assets folder with art in {string.Join(", ", AssetPaths.Candidates(AppContext.BaseDirectory))}");
-        // SDL draws through the same GL driver, whose shader cache gave SIGBUS on a full disk.
+        // SDL draws through the GL driver, whose shader cache gave SIGBUS on a full disk, and whose
+        // software rasteriser wakes a thread per core at every flush.
         ShaderCache.Prepare(log.Info);
-        var early = StartupWork.Begin(log);
+        SoftwareGl.Prepare(log.Debug);
+        var textures = new SdlTextures();
+        var early = StartupWork.Begin(log, textures);
         // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
-        QuietNativeLogs.Route(log);
-        // On X, a display that is not there or never answers is found out before SDL waits on it for good;
-        // under Wayland SDL speaks to the compositor itself.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayCheck.Ensure(() => _signalled))
+        QuietNativeLogs.Route();
+        if (!OpenWindow(early))
         {
             log.Info("stopped by a signal before the window opened");
             early.Store.GetAwaiter().GetResult().Dispose();
             return;
         }
-        try { OpenWindow(); }
-        finally { DisplayCheck.Release(); }
-        early.SdlWindowOpened();
+        early.WindowOpened();
         var pacer = new FramePacer(_ => { });
         // The device opens after the first frame is up; sounds asked for before then wait for it.
         var audio = new DeferredAudioBackend();
@@ -70,13 +72,14 @@ internal sealed unsafe class SdlHost(FileLog log)
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
             if (bench != null) bench.FrameRate = () => pacer.Fps;
-            if (bench != null) bench.Textures = () => renderer == null ? "" : $"{renderer.Textures.Count} textures held, {renderer.Batches} draw calls";
+            if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.Textures.Count} held, {renderer.Batches} draw calls)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             log.Info("input: SDL events, every press and release in order");
             TestStartScene.ChooseCharacter();
             runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
-            renderer = new SdlRenderer(_renderer);
-            Loop(runtime, renderer, input, capture, bench, pacer, audio);
+            renderer = new SdlRenderer(_renderer, textures);
+            Loop(runtime, renderer, input, capture, bench, early.Prefetch, pacer, audio);
+            early.Prefetch.Save();
             log.Info(DisplayLoss.Lost ? "the display went away; closing" : "closing");
         }
         finally
@@ -95,7 +98,8 @@ internal sealed unsafe class SdlHost(FileLog log)
         }
     }
 
-    private void OpenWindow()
+    /// <returns>False when a signal asked the program to stop before the display answered.</returns>
+    private bool OpenWindow(StartupWork early)
     {
         // The signals are the host's own (a clean close with the store flushed), not SDL's quit event.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
@@ -103,11 +107,22 @@ internal sealed unsafe class SdlHost(FileLog log)
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
         // The click that focuses the window is a child's tap like any other.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
-        SDL_SetAppMetadata(DesktopHost.Title, null, "bubble-bloom");
+        SDL_SetAppMetadata(Title, null, "bubble-bloom");
+        bool onX = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (onX && string.IsNullOrEmpty(display))
+            throw new DisplayUnavailableException("no display to open the window on: DISPLAY is not set");
         log.Debug("window: opening");
-        // The display answered the check a moment ago: a refusal now is most likely passing, and the
-        // program starts once more in place (never returning), as the Raylib window does.
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) new DesktopHost(log).WindowFailed(SDL_GetError() ?? "no reason given");
+        if (!OpenVideo(early)) return false;
+        if (!_videoUp)
+        {
+            var reason = SDL_GetError() ?? "no reason given";
+            // Nothing listens where DISPLAY points: no start again will change that.
+            if (onX && display is [':', ..] && !File.Exists($"/tmp/.X11-unix/X{display[1..].Split('.')[0]}"))
+                throw new DisplayUnavailableException($"cannot open the display \"{display}\": no X server answers there, or it refused the connection ({reason})");
+            // A display that is there and refused: most likely passing, so the program starts once more in place.
+            WindowFailed(reason);
+        }
         _window = SDL_CreateWindow("", (int)Camera.FrameWidth, (int)Camera.FrameHeight, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (_window == null) throw new CannotStartException($"the window could not be opened: {SDL_GetError()}");
         _renderer = SDL_CreateRenderer(_window, (Utf8String)null);
@@ -118,8 +133,9 @@ internal sealed unsafe class SdlHost(FileLog log)
         // The title comes once it is shown, so nothing finds the window before it is up.
         SDL_SetWindowMinimumSize(_window, 320, 180);
         SDL_ShowWindow(_window);
-        SDL_SetWindowTitle(_window, DesktopHost.Title);
+        SDL_SetWindowTitle(_window, Title);
         SDL_StartTextInput(_window);
+        Services.DesktopFileChooser.Window = _window;
         // The X server going away closes the game as the window's close does (exit code 3), instead of
         // SDL's handler ending the process: Xlib's fatal handler is ours from here on.
         var x11 = SDL_GetPointerProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
@@ -130,6 +146,63 @@ internal sealed unsafe class SdlHost(FileLog log)
         }
         log.Debug("window: open");
         log.Info($"window: drawn by SDL's {SDL_GetRendererName(_renderer)} renderer");
+        return true;
+    }
+
+    /// <summary>
+    /// Starts SDL's video on this thread while another watches: an X server that takes the connection and
+    /// never answers would hold it forever, so the start is given up after <see cref="DisplayLimit"/>, or
+    /// as soon as a signal asks the program to stop (false). Whether video came up is in <see cref="_videoUp"/>.
+    /// </summary>
+    private bool OpenVideo(StartupWork early)
+    {
+        var done = new ManualResetEventSlim();
+        bool stopped = false;
+        var watch = new Thread(() =>
+        {
+            var waited = Stopwatch.StartNew();
+            while (!done.Wait(50))
+            {
+                if (_signalled)
+                {
+                    // SDL stays behind waiting on the display; nothing else is lost by leaving now.
+                    stopped = true;
+                    log.Info("stopped by a signal before the window opened");
+                    early.Store.GetAwaiter().GetResult().Dispose();
+                    log.Dispose();
+                    Environment.Exit(0);
+                }
+                if (waited.Elapsed > DisplayLimit)
+                {
+                    log.Error($"the game cannot start: cannot open the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\": it took the connection but did not answer within {DisplayLimit.TotalSeconds:F0} s");
+                    early.Store.GetAwaiter().GetResult().Dispose();
+                    log.Dispose();
+                    Environment.Exit(2);
+                }
+            }
+        }) { IsBackground = true, Name = "display watch" };
+        watch.Start();
+        _videoUp = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+        done.Set();
+        watch.Join();
+        return !stopped && !_signalled;
+    }
+
+    /// <summary>
+    /// The display answered but refused the window. Most likely passing (a busy X server turns a connection
+    /// away now and then): nothing was written yet, so the program starts once more in place. A second
+    /// refusal ends the start with the reason. Never returns.
+    /// </summary>
+    private void WindowFailed(string reason)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (Environment.GetEnvironmentVariable(WindowRetryVariable) == null)
+        {
+            log.Info($"the display \"{display}\" refused the window ({reason}); starting once more");
+            RuntimeDiagnostics.StartAgain($"{WindowRetryVariable}=1");
+        }
+        log.Error($"the game cannot start: the window could not be opened on the display \"{display}\" ({reason})");
+        Environment.Exit(2);
     }
 
     /// <summary>The logo, fitted into a square, as the window's icon.</summary>
@@ -179,10 +252,10 @@ internal sealed unsafe class SdlHost(FileLog log)
         return (Letterbox.Fit(w, h), new(w, h));
     }
 
-    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, FramePacer pacer, DeferredAudioBackend audio)
+    private void Loop(GameRuntime runtime, SdlRenderer renderer, SdlInput input, TestCaptureHook? capture, BenchRun? bench, ScenePrefetch prefetch, FramePacer pacer, DeferredAudioBackend audio)
     {
         double last = Now();
-        int loads = runtime.Scenes.LoadCount, drawnLoads = -1;
+        int loads = runtime.Scenes.LoadCount;
         bool shown = false;
         var tidy = new StartupTidy(log.Info);
         var stats = new FrameStats();
@@ -211,17 +284,14 @@ internal sealed unsafe class SdlHost(FileLog log)
             runtime.Frame(delta);
             // The server went away during the frame: nothing more goes to GL or SDL on its dead connection.
             if (DisplayLoss.Lost) break;
-            if (runtime.Scenes.LoadCount != drawnLoads)
-            {
-                // A scene's art rasterised together on all cores, not one picture after another as it is drawn.
-                drawnLoads = runtime.Scenes.LoadCount;
-                renderer.Prefetch(runtime.DrawList);
-            }
+            // A scene's art made ahead on workers, or together on all cores, not one picture after another as drawn.
+            prefetch.BeforeDraw(runtime);
             bool drew = renderer.DrawChanges(runtime.DrawList);
-            DesktopHost.Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
+            Fulfil(runtime.TakeCaptureRequests(), renderer.Capture, runtime.Logger);
             if (DisplayLoss.Lost) break;
             var box = PixelBox();
             if (renderer.ShouldPresent(drew || hadInput, box, now)) renderer.Present(box);
+            prefetch.AfterDraw();
             tidy.FrameShown();
 
             bench?.FrameShown(runtime);
@@ -288,6 +358,19 @@ internal sealed unsafe class SdlHost(FileLog log)
         SDL_SyncWindow(_window);
         _windowed = (x, y, w, h);
         log.Info("window: full screen as a borderless window over the display");
+    }
+
+    internal static void Fulfil(List<Action<RgbImage?>> requests, Func<RgbImage> capture, Logger logger)
+    {
+        if (requests.Count == 0) return;
+        RgbImage? image = null;
+        try { image = capture(); }
+        catch (Exception e) { logger.Error($"screen capture failed: {e.Message}"); }
+        foreach (var done in requests)
+        {
+            try { done(image); }
+            catch (Exception e) { logger.Error($"screen capture handler failed: {e}"); }
+        }
     }
 
     private void Stop(PosixSignalContext context)

@@ -34,10 +34,12 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private double _shownAt = double.NegativeInfinity;
     private bool _copiedWhole;
 
-    public SdlRenderer(SDL_Renderer* renderer)
+    /// <param name="textures">Textures made ahead for this renderer (attached to it here); new ones when null.</param>
+    public SdlRenderer(SDL_Renderer* renderer, SdlTextures? textures = null)
     {
         _renderer = renderer;
-        Textures = new SdlTextures(renderer);
+        Textures = textures ?? new SdlTextures(renderer);
+        Textures.Attach(renderer);
         _glyphs = new SdlGlyphs(Textures);
         _target = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, (int)Camera.FrameWidth, (int)Camera.FrameHeight);
         if (_target == null) throw new InvalidOperationException($"the game frame could not be made: {SDL_GetError()}");
@@ -79,9 +81,6 @@ internal sealed unsafe class SdlRenderer : IDisposable
         if (_layouts.Count > LayoutCacheLimit) _layouts.Clear();
         return true;
     }
-
-    /// <summary>Rasterises a fresh scene's art on all cores ahead of its first frame.</summary>
-    public void Prefetch(DrawList list) => Textures.Prefetch(list);
 
     /// <summary>
     /// Whether the window needs the frame again: something was drawn, the window changed, or a second has
@@ -162,6 +161,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
             {
                 // Outside the box: not drawn, but its texture counts as used this frame.
                 if (item.Kind == DrawKind.Sprite && item.Sprite is { } untouched && !item.Rect.IsEmpty) Textures.For(untouched, m, item.Rect);
+                else if (item.Kind == DrawKind.Strip && item.Sprite is { } strand) Textures.For(strand, Matrix3x2.Identity, NativeRect(strand));
                 continue;
             }
             var clip = _region.IsEmpty ? item.Clip : item.Clip.IsEmpty ? _region : item.Clip.Intersect(_region);
@@ -172,6 +172,7 @@ internal sealed unsafe class SdlRenderer : IDisposable
                 ApplyClip(clip);
             }
             if (item.Kind == DrawKind.Sprite) AddSprite(item, m);
+            else if (item.Kind == DrawKind.Strip) AddStrip(item, m);
             else AddText(item, m);
         }
         Flush();
@@ -212,6 +213,31 @@ internal sealed unsafe class SdlRenderer : IDisposable
             _indices[_indexCount++] = first;
             _indices[_indexCount++] = first + i;
             _indices[_indexCount++] = first + i + 1;
+        }
+    }
+
+    /// <summary>A strip reads its picture at the picture's own size: it bends it, so no one scale fits it.</summary>
+    private static RectF NativeRect(Sprite sprite) => new(0, 0, sprite.Width, sprite.Height);
+
+    private void AddStrip(in DrawItem item, in Matrix3x2 m)
+    {
+        if (item.Sprite is not { } sprite || item.Vertices is not { } points || item.VertexCount < 3) return;
+        var texture = Textures.For(sprite, Matrix3x2.Identity, NativeRect(sprite));
+        if (texture == null) return;
+        int n = item.VertexCount;
+        Begin(texture, n, 3 * (n - 2));
+        int first = _vertexCount;
+        for (int i = 0; i < n; i++)
+        {
+            var v = points[i];
+            var p = Vector2.Transform(v.Position, m);
+            _vertices[_vertexCount++] = new SDL_Vertex { position = new SDL_FPoint { x = p.X, y = p.Y }, color = Premultiplied(v.Color), tex_coord = new SDL_FPoint { x = v.Uv.X, y = v.Uv.Y } };
+        }
+        for (int i = 0; i < n - 2; i++)
+        {
+            _indices[_indexCount++] = first + i;
+            _indices[_indexCount++] = first + i + 1;
+            _indices[_indexCount++] = first + i + 2;
         }
     }
 

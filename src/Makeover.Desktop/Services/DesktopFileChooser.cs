@@ -1,77 +1,96 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Makeover.Engine;
 using Makeover.Game.Platform;
+using SDL;
+using static SDL.SDL3;
 
 namespace Makeover.Desktop.Services;
 
 /// <summary>
-/// The desktop's own file chooser, zenity or kdialog, whichever is on PATH, for pictures only. It is
-/// started with an argument list (never a shell) and waited for off the main thread.
+/// The desktop's own file dialog for pictures, through SDL: the desktop portal where the session has one,
+/// else zenity. SDL answers on a thread of its own; the answer is handed to the game's frame.
 /// </summary>
-public sealed class DesktopFileChooser(GameRuntime runtime) : IPicturePicker
+public sealed unsafe class DesktopFileChooser(GameRuntime runtime) : IPicturePicker
 {
-    private static readonly string[] Patterns = ["*.png", "*.jpg", "*.jpeg", "*.webp", "*.bmp", "*.gif"];
+    private const string PortalService = "org.freedesktop.portal.Desktop.service";
+    private static readonly string[] Extensions = ["png", "jpg", "jpeg", "webp", "bmp", "gif"];
 
-    /// <summary>True when zenity or kdialog is on PATH.</summary>
-    public static bool Available => Command("/") != null;
+    /// <summary>The window the dialog belongs to (set by the window once it is open).</summary>
+    internal static SDL_Window* Window { get; set; }
+
+    /// <summary>True when the session has a desktop portal or zenity is on PATH.</summary>
+    public static bool Available => Offered(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"), DataDirectories(), ProgramOnPath.Find("zenity") != null);
+
+    /// <summary>Whether SDL has a dialog to show: a portal the session bus can start, or zenity.</summary>
+    internal static bool Offered(string? sessionBus, IEnumerable<string> dataDirectories, bool zenity) =>
+        zenity || (!string.IsNullOrEmpty(sessionBus) && dataDirectories.Any(d => File.Exists(Path.Combine(d, "dbus-1", "services", PortalService))));
+
+    private static string[] DataDirectories()
+    {
+        var dirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
+        return string.IsNullOrEmpty(dirs) ? ["/usr/local/share", "/usr/share"] : dirs.Split(':', StringSplitOptions.RemoveEmptyEntries);
+    }
 
     public bool Pick(string folder, Action<string?> done)
     {
-        var psi = Command(folder);
-        if (psi == null) return false;
-        _ = Task.Run(() =>
-        {
-            string? path = null;
-            string? error = null;
-            try
-            {
-                using var p = Process.Start(psi);
-                if (p != null)
-                {
-                    var output = p.StandardOutput.ReadToEnd();
-                    p.WaitForExit();
-                    var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
-                    if (p.ExitCode == 0 && !string.IsNullOrEmpty(line)) path = line;
-                }
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-            {
-                error = e.Message;
-            }
-            runtime.Post(() =>
-            {
-                if (error != null) runtime.Logger.Error("the file chooser failed: " + error);
-                done(path);
-            });
-        });
+        if (!Available) return false;
+        var request = new Request(runtime, done, Extensions);
+        var handle = GCHandle.Alloc(request);
+        var props = SDL_CreateProperties();
+        SDL_SetPointerProperty(props, SDL_PROP_FILE_DIALOG_FILTERS_POINTER, (IntPtr)request.Filter);
+        SDL_SetNumberProperty(props, SDL_PROP_FILE_DIALOG_NFILTERS_NUMBER, 1);
+        if (Window != null) SDL_SetPointerProperty(props, SDL_PROP_FILE_DIALOG_WINDOW_POINTER, (IntPtr)Window);
+        SDL_SetStringProperty(props, SDL_PROP_FILE_DIALOG_LOCATION_STRING, folder.EndsWith('/') ? folder : folder + "/");
+        SDL_SetStringProperty(props, SDL_PROP_FILE_DIALOG_TITLE_STRING, "Choose a picture");
+        SDL_ShowFileDialogWithProperties(SDL_FileDialogType.SDL_FILEDIALOG_OPENFILE, &OnChosen, GCHandle.ToIntPtr(handle), props);
+        SDL_DestroyProperties(props);
         return true;
     }
 
-    private static ProcessStartInfo? Command(string folder)
+    // From SDL's dialog thread (or inside the event pump): a null list is a failure, an empty one a cancel.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChosen(IntPtr userdata, byte** files, int filter)
     {
-        var start = folder.EndsWith('/') ? folder : folder + "/";
-        if (ProgramOnPath.Find("zenity") is { } zenity)
-        {
-            var psi = Start(zenity);
-            psi.ArgumentList.Add("--file-selection");
-            psi.ArgumentList.Add("--title=Choose a picture");
-            psi.ArgumentList.Add("--filename=" + start);
-            psi.ArgumentList.Add("--file-filter=Pictures | " + string.Join(' ', Patterns));
-            return psi;
-        }
-        if (ProgramOnPath.Find("kdialog") is { } kdialog)
-        {
-            var psi = Start(kdialog);
-            psi.ArgumentList.Add("--title");
-            psi.ArgumentList.Add("Choose a picture");
-            psi.ArgumentList.Add("--getopenfilename");
-            psi.ArgumentList.Add(start);
-            psi.ArgumentList.Add("Pictures (" + string.Join(' ', Patterns) + ")");
-            return psi;
-        }
-        return null;
+        var handle = GCHandle.FromIntPtr(userdata);
+        var request = (Request)handle.Target!;
+        handle.Free();
+        string? path = null, error = null;
+        if (files == null) error = SDL_GetError() ?? "no reason given";
+        else if (files[0] != null) path = Marshal.PtrToStringUTF8((IntPtr)files[0]);
+        request.Finish(path, error);
     }
 
-    private static ProcessStartInfo Start(string exe) =>
-        new(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = false };
+    /// <summary>One dialog's answer and the filter it keeps alive in native memory until then.</summary>
+    private sealed class Request
+    {
+        private readonly GameRuntime _runtime;
+        private readonly Action<string?> _done;
+        private readonly IntPtr _name, _pattern;
+
+        public Request(GameRuntime runtime, Action<string?> done, string[] extensions)
+        {
+            _runtime = runtime;
+            _done = done;
+            _name = Marshal.StringToCoTaskMemUTF8("Pictures");
+            _pattern = Marshal.StringToCoTaskMemUTF8(string.Join(';', extensions));
+            Filter = (SDL_DialogFileFilter*)NativeMemory.Alloc((nuint)sizeof(SDL_DialogFileFilter));
+            Filter->name = (byte*)_name;
+            Filter->pattern = (byte*)_pattern;
+        }
+
+        public SDL_DialogFileFilter* Filter { get; }
+
+        public void Finish(string? path, string? error)
+        {
+            NativeMemory.Free(Filter);
+            Marshal.FreeCoTaskMem(_name);
+            Marshal.FreeCoTaskMem(_pattern);
+            _runtime.Post(() =>
+            {
+                if (error != null) _runtime.Logger.Error("the file chooser failed: " + error);
+                _done(string.IsNullOrEmpty(path) ? null : path);
+            });
+        }
+    }
 }

@@ -1,6 +1,6 @@
 namespace Makeover.Engine;
 
-/// <summary>Plays clips. Raylib on the desktop; silent (same timing) where there is no device.</summary>
+/// <summary>Plays clips. SDL audio streams on the desktop; silent (same timing) where there is no device.</summary>
 public interface IAudioBackend
 {
     IAudioVoice Play(AudioClip clip, float volume, bool looping);

@@ -4,4 +4,6 @@ public enum DrawKind
 {
     Sprite,
     Text,
+    /// <summary>A textured triangle strip: <see cref="DrawItem.Vertices"/>, tinted per vertex.</summary>
+    Strip,
 }

@@ -15,6 +15,8 @@ public static class GirlVoice
         public int Girl = -1;
         public Mood Mood;
         public int Said;
+        public double From;
+        public SoundBabble.Syllable[] Plan = [];
         public Action<int, Mood, double>? Spoke;
     }
 
@@ -38,6 +40,20 @@ public static class GirlVoice
     /// <summary>Whether this girl is speaking now.</summary>
     public static bool IsSpeakingAs(int girl) => IsSpeaking && Now.Girl == girl;
 
+    /// <summary>
+    /// While this girl speaks: true while a syllable's vowel sounds, false in the short gaps between; null when
+    /// she is silent. A face opens and closes her mouth by it.
+    /// </summary>
+    public static bool? SyllableNow(int girl)
+    {
+        var state = Now;
+        if (state.Girl != girl || Time.Elapsed >= state.Until) return null;
+        double t = Time.Elapsed - state.From;
+        foreach (var s in state.Plan)
+            if (t >= s.At && t < s.At + s.Length) return true;
+        return false;
+    }
+
     /// <summary>Starts a phrase, cutting off her last one; false when nothing was said (effects off, no scene sound, no such girl).</summary>
     public static bool Say(int girl, Mood mood)
     {
@@ -48,8 +64,10 @@ public static class GirlVoice
         int variant = (state.Said++ + girl) % SoundBabble.Variants;
         source.Stop();
         source.PlayOneShot(SoundCatalog.Get(SoundBabble.Name(girl, mood, variant)));
-        double seconds = SoundBabble.Seconds(mood, variant);
-        state.Until = Time.Elapsed + seconds;
+        state.Plan = SoundBabble.Plan(mood, variant);
+        double seconds = SoundBabble.Seconds(state.Plan);
+        state.From = Time.Elapsed;
+        state.Until = state.From + seconds;
         state.Girl = girl;
         state.Mood = mood;
         state.Spoke?.Invoke(girl, mood, seconds);

@@ -94,11 +94,9 @@ internal static class SoundBabble
     }
 
     /// <summary>Seconds the phrase lasts.</summary>
-    public static double Seconds(Mood mood, int variant)
-    {
-        var last = Plan(mood, variant)[^1];
-        return last.At + last.Length + 0.04;
-    }
+    public static double Seconds(Mood mood, int variant) => Seconds(Plan(mood, variant));
+
+    public static double Seconds(Syllable[] plan) => plan[^1].At + plan[^1].Length + 0.04;
 
     public static float[] Render(string name)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Makeover.Game.Core;
 
@@ -14,10 +15,11 @@ public sealed class KeptLook
     public const int MaxStickers = 12;
 
     /// <summary>
-    /// A whole record is a few hundred characters; anything far longer is damage, refused before it is parsed
-    /// (a million entries would take seconds and hundreds of megabytes).
+    /// A whole record is a few hundred characters, and a salon style at most <see cref="KeptHair.MaxChars"/> more;
+    /// anything longer is damage, refused before it is parsed (a million entries would take seconds and
+    /// hundreds of megabytes).
     /// </summary>
-    public const int MaxJsonLength = 4096;
+    public const int MaxJsonLength = 4096 + KeptHair.MaxChars;
 
     /// <summary>Half the photo's size in its world units: a sticker's centre lies within.</summary>
     public const float HalfWidth = 640, HalfHeight = 360;
@@ -29,6 +31,10 @@ public sealed class KeptLook
     public Dictionary<string, int> Colours { get; set; } = new(StringComparer.Ordinal);
     public int Background { get; set; } = -1;
     public List<StickerSpot> Stickers { get; set; } = [];
+
+    /// <summary>The salon style; left out for the hair as drawn, so such a record reads as earlier versions wrote it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public KeptHair? Hair { get; set; }
 
     /// <summary>The look the game state holds now.</summary>
     public static KeptLook Of(GameManager gm) => Of(gm.look);
@@ -42,6 +48,7 @@ public sealed class KeptLook
         foreach (var category in Core.Categories.All)
             if (look.Colours.TryGetValue(category, out var swatch)) kept.Colours[category.Key()] = swatch;
         kept.Stickers = look.Stickers.ToList();
+        if (look.Hair is { } hair) kept.Hair = KeptHair.Of(hair);
         return kept;
     }
 
@@ -52,6 +59,7 @@ public sealed class KeptLook
         foreach (var (key, id) in Items) look[Core.Categories.Parse(key)] = id;
         look.TakenOff.UnionWith(Off.Select(Core.Categories.Parse));
         foreach (var (key, swatch) in Colours) look.Colours[Core.Categories.Parse(key)] = swatch;
+        look.Hair = Hair?.ToStyle();
         return look;
     }
 
@@ -83,7 +91,8 @@ public sealed class KeptLook
             && look.Background >= -1 && look.Background < backgrounds
             && look.Stickers.Count <= MaxStickers
             && look.Stickers.All(s => s is not null && s.Sticker >= 0 && s.Sticker < stickerKinds
-                && MathF.Abs(s.X) <= HalfWidth && MathF.Abs(s.Y) <= HalfHeight);
+                && MathF.Abs(s.X) <= HalfWidth && MathF.Abs(s.Y) <= HalfHeight)
+            && (look.Hair is null || look.Hair.ToStyle() is not null);
         return ok ? look : null;
     }
 

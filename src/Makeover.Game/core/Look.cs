@@ -31,6 +31,9 @@ public sealed class Look
 
     public List<StickerSpot> Stickers { get; set; } = [];
 
+    /// <summary>The style made in the salon for her hair item; null is the item as drawn.</summary>
+    public HairStyle? Hair { get; set; }
+
     public int Colour(Category category) => Colours.GetValueOrDefault(category);
 
     /// <summary>A new makeover: no colours, nothing off, no makeup, no backdrop, no stickers. Her clothes stay.</summary>
@@ -41,11 +44,12 @@ public sealed class Look
         ClearMakeup();
         Background = -1;
         Stickers.Clear();
+        Hair = null;
     }
 
     public Look Copy()
     {
-        var copy = new Look { Girl = Girl, Background = Background, Stickers = Stickers.ToList() };
+        var copy = new Look { Girl = Girl, Background = Background, Stickers = Stickers.ToList(), Hair = Hair?.Copy() };
         items.CopyTo(copy.items, 0);
         foreach (var (category, swatch) in Colours) copy.Colours[category] = swatch;
         copy.TakenOff.UnionWith(TakenOff);

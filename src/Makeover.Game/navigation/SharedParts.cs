@@ -34,13 +34,40 @@ public static class SharedParts
         return sm;
     }
 
-    /// <summary>The girls' reaction clips go over the scene's effects, layered, so a tool's own sound stays.</summary>
+    /// <summary>
+    /// The girls' reaction clips go over the scene's effects, layered, so a tool's own sound stays; her mouth opens
+    /// on each syllable she babbles and closes in the gaps.
+    /// </summary>
     public static void GiveVoice(IEnumerable<SceneObject> figures)
     {
         foreach (var f in figures)
             if (f.GetComponent<GirlLife>() is { } life)
+            {
                 life.PlaySound = static name => SoundManager.instance?.effectSource?.PlayOneShot(SoundCatalog.Get(name));
+                int girl = life.Girl;
+                life.Speech = () => SpeakingMouth(GirlVoice.SyllableNow(girl), GirlVoice.LastMood);
+            }
     }
+
+    /// <summary>The girl being made over says something encouraging each time the stuck hand comes up.</summary>
+    public static StuckHint Encouraging(StuckHint hint)
+    {
+        hint.Shown += static () => GirlVoice.Say(Mood.Encourage);
+        return hint;
+    }
+
+    /// <summary>The mouth for a moment of speech: open on a vowel in the mood's shape, a closed smile between.</summary>
+    public static MouthLook? SpeakingMouth(bool? vowel, Mood mood) => vowel switch
+    {
+        null => null,
+        false => MouthLook.Smile,
+        true => mood switch
+        {
+            Mood.Giggle or Mood.Joy => MouthLook.Laugh,
+            Mood.Ew => MouthLook.Ew,
+            _ => MouthLook.O,
+        },
+    };
 
     /// <summary>The background music; only the first copy of the run survives (see BgSoundController).</summary>
     public static void AddBgSound()

@@ -44,8 +44,9 @@ public sealed class PicturePicker(IPicturePicker? grownUp = null) : IPicturePick
                 onClick: () => ParentsGate.OpenFor(() =>
                 {
                     if (answered) return;
-                    if (!desktop.Pick(folder, path => { if (path != null) Answer(path); }))
-                        Log.Error("no desktop file chooser is available");
+                    if (desktop.Pick(folder, path => { if (path != null) Answer(path); })) return;
+                    Log.Error("no desktop file chooser is available");
+                    NoFileWindow(root);
                 }));
         }
         if (pictures.Count == 0)
@@ -56,6 +57,25 @@ public sealed class PicturePicker(IPicturePicker? grownUp = null) : IPicturePick
         else BuildGrid(root, pictures, Answer);
         Popup.Finish(root, Layers.Popup);
         return true;
+    }
+
+    /// <summary>
+    /// Said beside the entry when this computer has no file window to show (no desktop portal, no zenity):
+    /// a crossed-out picture for whoever cannot read, and a few words for the grown-up who can.
+    /// </summary>
+    private static void NoFileWindow(SceneObject root)
+    {
+        if (root.FindChild("NoFileWindow") is { } shown)
+        {
+            shown.SetActive(true);
+            return;
+        }
+        var note = Ui.Node("NoFileWindow", root, 130, -258);
+        Ui.Image("Picture", note, "ui/icon_gallery", -190, 0, 56, 56);
+        Ui.Image("Cross", note, "ui/icon_close", -190, 0, 40, 40);
+        Ui.Label("Words", note, "No file window on this computer", 20, 0, 22, color: Ui.Ink, width: 340, height: 50);
+        // Made after the popup was sorted: it takes the popup's layer itself.
+        Ui.SetSorting(note, Layers.Popup);
     }
 
     /// <summary>Two rows of big thumbnails, each decoded off the main thread.</summary>

@@ -25,12 +25,36 @@ public class TakeScreenshot : Behaviour
     public ShotFeedback? feedback;
     /// <summary>Shown instead of the flash when the photo could not be kept.</summary>
     public PhotoNotKept? notKept;
+    /// <summary>The sparkles of her pose; with the interface, so never in the photo.</summary>
+    public ParticleEffect? poseSparkles;
+
+    private readonly Random random = new();
+    private int lastPose = -1;
 
     protected override void Start()
     {
         // The picture picked earlier in this makeover comes back with the scene.
         if (GameManager.Instance.pickedPicture is { } path) Show(path, quiet: true);
         else pickedBin?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The camera has come out: she strikes one of her poses, never the last one twice, with sparkles round her.
+    /// The camera's tap ends the pose at once, so every photo shows her standing with her big smile.
+    /// </summary>
+    public void ShowOff()
+    {
+        int n = Widgets.Reactions.Poses.Length;
+        lastPose = lastPose < 0 ? random.Next(n) : (lastPose + 1 + random.Next(n - 1)) % n;
+        var pose = Widgets.Reactions.Poses[lastPose];
+        foreach (var girl in SceneLoader.FindObjectsOfType<Widgets.GirlLife>())
+        {
+            if (!girl.Owner.ActiveInHierarchy) continue;
+            girl.React(pose);
+            if (poseSparkles == null) continue;
+            poseSparkles.Owner.Position = girl.Owner.Position with { Z = 0 };
+            poseSparkles.Play();
+        }
     }
 
     public void TakeAShot()

@@ -63,7 +63,7 @@ public static partial class SpaScene
         BuildEffects(manager, canvas);
         BuildCelebration(manager, canvas);
         BuildDecorations(canvas);
-        SpaHint.Add(manager);
+        Navigation.SharedParts.Encouraging(SpaHint.Add(manager));
 
         var settings = SharedParts.AddSettings(canvas);
         Navigation.HomeQuestion.Build(canvas, settings.HomeBtn);

@@ -2,6 +2,7 @@ using Makeover.Engine;
 using Makeover.Game.Art;
 using Makeover.Game.Core;
 using Makeover.Game.Catalog;
+using Makeover.Game.Salon;
 
 namespace Makeover.Game.Studio;
 
@@ -54,7 +55,18 @@ public class LookExtras : Behaviour
             shown[category] = Look[C(category)];
             if (Layer(category) is { } layer) Wear(category, layer, fromState: true);
         }
+        WearHairStyle();
         Fit();
+    }
+
+    /// <summary>A style from the salon: her strands drawn in place of the hair item's picture.</summary>
+    private void WearHairStyle()
+    {
+        if (Look.Hair is not { } style || Layer("hair") is not { Enabled: true } layer || layer.Owner.Parent is not { } figure) return;
+        var hair = HairModel.Attach(figure, Look.Girl, Look[Category.Hair], style);
+        hair.Replace(layer);
+        int pot = Look.Colour(Category.Hair);
+        if (pot > 0 && pot < Swatches.Count) hair.Natural = HairModel.InPot(hair.Natural, Swatches.Colours[pot]);
     }
 
     protected override void Update()

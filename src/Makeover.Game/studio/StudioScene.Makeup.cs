@@ -113,6 +113,9 @@ public static partial class StudioScene
         flash.SetActive(false);
         shot.blink = flash;
         shot.notKept = PhotoNotKept.Build(canvas);
+        // Thrown round her as she strikes a pose; under the interface's root, so the camera leaves them out.
+        shot.poseSparkles = new ParticleLook("studio/sparkle_small", new(0.7f, 1.3f), new(140, 320), 52, 14) { Spin = 220, Order = 6, Tint = new Color(1f, 0.8f, 0.3f, 1f) }
+            .Burst(Ui.Node("PoseSparkles", ui), 26);
         return shot;
     }
 

@@ -48,6 +48,7 @@ public static partial class StudioScene
                 AddPop(layer, 1.12f, 0.14f);
                 layers[category] = layer.Img();
             }
+            figure.GetComponent<GirlLife>()!.Wear(layers.GetValueOrDefault("lips"), layers.GetValueOrDefault("eyes"));
             root.SetActive(false);
             girls[k] = new Girl(root, layers);
         }
@@ -232,11 +233,11 @@ public static partial class StudioScene
     /// The stuck hand in a studio: the camera on the photo screen, else the way on (the next scene, the next
     /// arrow), else an item of the page when none is picked yet.
     /// </summary>
-    internal static StuckHint AddStuckHint(StudioGrid grid, SceneObject? camera = null) => StuckHint.Add(grid.Owner, () =>
+    internal static StuckHint AddStuckHint(StudioGrid grid, SceneObject? camera = null) => Navigation.SharedParts.Encouraging(StuckHint.Add(grid.Owner, () =>
     {
         foreach (var o in new[] { camera, grid.nextSceneBtn, grid.nextBtn })
             if (o is { IsDestroyed: false, ActiveInHierarchy: true }) return o;
         if (grid.index < 0 || grid.index >= grid.mainGridContent.Length) return null;
         return grid.mainGridContent[grid.index].GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.ActiveInHierarchy && b.Interactable)?.Owner;
-    });
+    }));
 }

@@ -82,7 +82,11 @@ internal static class StudioSteps
         Tween.LocalMoveY(girl, y, 1).OnComplete(() =>
         {
             nextSceneBtn?.SetActive(true);
-            screenShot?.SetActive(true);
+            if (screenShot != null)
+            {
+                screenShot.SetActive(true);
+                SceneLoader.FindObjectOfType<Photos.TakeScreenshot>()?.ShowOff();
+            }
             if (nextSceneBtn != null) Tween.LocalMoveX(nextSceneBtn, 368, 1).SetEase(Ease.OutBounce);
         });
     }

@@ -30,9 +30,8 @@ public class gridhandle : StudioGrid
         {
             GameManager.Instance.openAtCamera = false;
             OpenAtTheEnd();
-            return;
         }
-        StudioSteps.Light(tooltask[index]);
+        else StudioSteps.Light(tooltask[index]);
         GirlVoice.Say(Mood.Greeting);
     }
 

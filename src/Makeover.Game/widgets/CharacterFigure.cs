@@ -57,6 +57,7 @@ public static class CharacterFigure
         var mouth = Place("Mouth", face, new("characters/face/mouth_smile_" + k, MouthX, MouthY, MouthW, MouthH));
         mouth.SetActive(false);
         var life = figure.AddComponent<GirlLife>();
+        life.Girl = k;
         life.eyes = eyes;
         life.mouth = mouth;
         life.mouths = mouths;

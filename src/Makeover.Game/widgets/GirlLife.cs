@@ -12,7 +12,7 @@ public sealed class GirlLife : Behaviour
 {
     private const float BlinkShut = 0.12f, BreathPeriod = 3.6f, SwayPeriod = 5.3f;
     private const float MoveSeconds = 0.4f;
-    private const float LookReach = 4.5f, LookNear = 520f;
+    private const float LookReach = 4.5f, LookNear = 520f, PoseTilt = 6f;
 
     internal sealed class Eye
     {
@@ -26,6 +26,7 @@ public sealed class GirlLife : Behaviour
     internal Sprite[] mouths = [];
     internal Image? body;
     internal Image[] pieces = [];
+    private Image? lipstick, eyeMakeup;
     private Color tint = Color.White;
 
     private readonly Random random = new();
@@ -33,10 +34,23 @@ public sealed class GirlLife : Behaviour
     private bool blinkAgain, secondBlink;
     private string? next;
     private Vector3 written, offset;
+    private float writtenTilt, tiltOffset;
     private bool placed;
 
     /// <summary>How a reaction's clip is played; the scene that builds the girl says.</summary>
     public Action<string>? PlaySound { get; set; }
+
+    /// <summary>Which girl she is (0..2).</summary>
+    public int Girl { get; internal set; }
+
+    /// <summary>
+    /// The mouth her voice gives her now, or null while she is silent; the scene that gives her a voice says.
+    /// It goes over the reaction's mouth and gives it back once she stops.
+    /// </summary>
+    public Func<MouthLook?>? Speech { get; set; }
+
+    /// <summary>The mouth drawn now: the one she speaks with, else the reaction's.</summary>
+    public MouthLook MouthShown { get; private set; }
 
     public EyeLook Eyes { get; private set; }
     public MouthLook Mouth { get; private set; }
@@ -72,6 +86,16 @@ public sealed class GirlLife : Behaviour
 
     public void React(string name) => React(Reactions.Get(name));
 
+    /// <summary>
+    /// The makeup drawn over her mouth and eyes: art for the resting mouth and open eyes, so it is hidden while
+    /// a mouth or lids it does not fit show (the reaction's mouth is seen instead), and it takes her tint.
+    /// </summary>
+    public void Wear(Image? lips, Image? eyes)
+    {
+        lipstick = lips;
+        eyeMakeup = eyes;
+    }
+
     /// <summary>Shows a reaction once the one on her face ends, or now if none is.</summary>
     public void Then(string name)
     {
@@ -101,7 +125,11 @@ public sealed class GirlLife : Behaviour
             }
         }
         else Blink(dt);
+        DrawMouth(Speech?.Invoke() ?? Mouth);
         if (Eyes is EyeLook.Open or EyeLook.Wink) Look();
+        // Closed lips under the lipstick: a kiss keeps the colour the child just chose.
+        Fit(lipstick, MouthShown is MouthLook.Rest or MouthLook.Smile or MouthLook.Kiss);
+        Fit(eyeMakeup, Eyes == EyeLook.Open);
         Breathe();
     }
 
@@ -141,9 +169,22 @@ public sealed class GirlLife : Behaviour
             e.Lid.SetActive(!open);
             if (!open) e.Lid.Img().Sprite = lid switch { EyeLook.Happy => e.Happy, EyeLook.Squeezed => e.Squeezed, _ => e.Closed };
         }
-        if (mouth == null) return;
+        DrawMouth(Speech?.Invoke() ?? m);
+    }
+
+    private void DrawMouth(MouthLook m)
+    {
+        if (mouth == null || (m == MouthShown && mouth.ActiveSelf == (m != MouthLook.Rest))) return;
+        MouthShown = m;
         mouth.SetActive(m != MouthLook.Rest);
         if (m != MouthLook.Rest) mouth.Img().Sprite = mouths[(int)m];
+    }
+
+    private void Fit(Image? makeup, bool fits)
+    {
+        if (makeup == null) return;
+        var c = fits ? tint : tint.WithAlpha(0);
+        if (makeup.Color != c) makeup.Color = c;
     }
 
     private void Look()
@@ -165,13 +206,15 @@ public sealed class GirlLife : Behaviour
         foreach (var e in eyes) e.Iris.LocalPosition = e.IrisHome + shift;
     }
 
-    // Only her position moves: the studios tween her scale (the dice's whirl), and two writers of one
+    // Only her position and tilt move: the studios tween her scale (the dice's whirl), and two writers of one
     // scale would compound.
     private void Breathe()
     {
         var o = Owner;
         // Someone else moved her since our last write: their value is the new base.
         var basePos = placed && o.LocalPosition == written ? written - offset : o.LocalPosition;
+        var angles = o.LocalEulerAngles;
+        float baseTilt = placed && angles.Z == writtenTilt ? writtenTilt - tiltOffset : angles.Z;
         float unit = MathF.Abs(o.LocalScale.Y) * 10f;
         float rise = MathF.Sin(clock * MathF.Tau / BreathPeriod) * 0.22f * unit;
         float sway = MathF.Sin(clock * MathF.Tau / SwayPeriod) * 0.15f * unit;
@@ -179,7 +222,11 @@ public sealed class GirlLife : Behaviour
         // next tap long before the reaction ends.
         float moved = reactionLength - reactionLeft;
         float p = Move is BodyMove.Still ? 0f : Math.Clamp(moved / MathF.Min(MoveSeconds, reactionLength), 0f, 1f);
-        if (p >= 1f && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
+        bool pose = Move is BodyMove.Lean or BodyMove.Tilt or BodyMove.Reach;
+        if (p >= 1f && !pose && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
+        // A pose comes on quickly, holds, and lets go before the reaction ends.
+        float held = pose ? Smooth(MathF.Min(moved / 0.2f, reactionLeft / 0.25f)) : 0f;
+        float tilt = 0f;
         switch (Move)
         {
             case BodyMove.Hop: rise += MathF.Abs(MathF.Sin(p * MathF.PI * 2)) * 3f * unit; break;
@@ -187,14 +234,33 @@ public sealed class GirlLife : Behaviour
             case BodyMove.Giggle: rise += MathF.Abs(MathF.Sin(clock * 22f)) * 0.6f * unit; break;
             case BodyMove.Shiver: sway += MathF.Sin(clock * 70f) * 0.5f * unit; break;
             case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
+            case BodyMove.Lean: tilt = PoseTilt * held; break;
+            case BodyMove.Tilt: tilt = -PoseTilt * held; rise += held * 0.8f * unit; break;
+            case BodyMove.Reach: rise += held * 2f * unit; break;
             case BodyMove.Twirl:
                 sway += MathF.Sin(p * MathF.Tau * 2) * 2f * unit;
                 rise += MathF.Abs(MathF.Sin(p * MathF.PI)) * 1.5f * unit;
                 break;
         }
+        // She tips over her feet, not round her middle.
+        if (tilt != 0f)
+        {
+            float h = CharacterLayout.CanvasHeight / 2 * MathF.Abs(o.LocalScale.Y), a = tilt * MathF.PI / 180f;
+            sway -= h * MathF.Sin(a);
+            rise -= h * (1 - MathF.Cos(a));
+        }
+        tiltOffset = tilt;
+        writtenTilt = baseTilt + tilt;
+        if (angles.Z != writtenTilt) o.LocalEulerAngles = angles with { Z = writtenTilt };
         offset = new Vector3(sway, rise, 0);
         written = basePos + offset;
         o.LocalPosition = written;
         placed = true;
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3 - 2 * x);
     }
 }

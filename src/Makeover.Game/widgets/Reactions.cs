@@ -2,7 +2,11 @@ namespace Makeover.Game.Widgets;
 
 /// <summary>One answer of a girl to the child: her eyes, mouth and move for a while, and the clip she makes.</summary>
 /// <param name="Then">The reaction that follows this one, if any.</param>
-public readonly record struct Reaction(string Name, EyeLook Eyes, MouthLook Mouth, BodyMove Move, float Seconds, string Sound, string? Then = null);
+public readonly record struct Reaction(string Name, EyeLook Eyes, MouthLook Mouth, BodyMove Move, float Seconds, string Sound, string? Then = null)
+{
+    /// <summary>A pose for the camera: held, not over in a moment.</summary>
+    public bool IsPose => Move is BodyMove.Lean or BodyMove.Tilt or BodyMove.Reach;
+}
 
 /// <summary>Every reaction of the girls, shared by all three; scenes ask for one by its name.</summary>
 public static class Reactions
@@ -22,7 +26,14 @@ public static class Reactions
         new("Wink", EyeLook.Wink, MouthLook.Smile, BodyMove.Bounce, 0.7f, "select"),
         new("Surprise", EyeLook.Open, MouthLook.O, BodyMove.Hop, 0.7f, "whoosh"),
         new("BigSmile", EyeLook.Happy, MouthLook.Laugh, BodyMove.Still, 1.0f, "hit"),
+        // Poses she strikes as the camera comes out.
+        new("PoseLean", EyeLook.Wink, MouthLook.Kiss, BodyMove.Lean, 1.6f, "whoosh"),
+        new("PoseTilt", EyeLook.Happy, MouthLook.Laugh, BodyMove.Tilt, 1.6f, "select"),
+        new("PoseReach", EyeLook.Open, MouthLook.Laugh, BodyMove.Reach, 1.6f, "coin"),
     ];
+
+    /// <summary>The poses, for a show before the photo.</summary>
+    public static readonly Reaction[] Poses = All.Where(r => r.IsPose).ToArray();
 
     public static Reaction Get(string name)
     {

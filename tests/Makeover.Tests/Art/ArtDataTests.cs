@@ -72,6 +72,10 @@ public sealed class ArtDataTests
         g.Ads.ShowInterstitial();
         // The game's own picture picker, built only when a desktop has no file chooser.
         new Makeover.Game.Photos.PicturePicker().Pick(g.Host.PicturesDirectory, _ => { });
+        // A salon style's strands and clips, drawn only where a girl wears one.
+        var style = new HairStyle();
+        foreach (var kind in HairStyle.ClipKinds) style.Clips.Add(new HairClip(kind, 0, 0));
+        Makeover.Game.Salon.HairModel.Attach(new SceneObject("StyledGirl"), 0, 0, style);
         g.Step();
         // Keys that are absolute paths are other tests' own fixtures, not the game's art.
         var asked = ArtCatalog.AskedKeys.Where(k => !Path.IsPathRooted(k)).ToHashSet(StringComparer.Ordinal);

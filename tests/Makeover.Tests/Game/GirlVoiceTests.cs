@@ -9,7 +9,7 @@ namespace Makeover.Tests.Game;
 /// <summary>The girls' babble on the real scenes: when she speaks, that the effects switch silences her, where it renders.</summary>
 public sealed class GirlVoiceTests
 {
-    private static GameFixture At(int scene, bool effectsOn = true)
+    private static GameFixture At(int scene, bool effectsOn = true, bool atCamera = false)
     {
         var g = new GameFixture(store =>
         {
@@ -17,6 +17,7 @@ public sealed class GirlVoiceTests
             if (!effectsOn) store.SetInt(PrefKeys.Music, 0);
         });
         g.Step(2);
+        GameManager.Instance.openAtCamera = atCamera;
         SceneLoader.Load(scene);
         g.Step(2);
         return g;
@@ -47,6 +48,35 @@ public sealed class GirlVoiceTests
         Assert.True(Played(g, $"voice{girl}-greeting-"), "her greeting never sounded");
         g.Advance(2.5);
         Assert.False(GirlVoice.IsSpeaking, "still speaking long after her phrase");
+    }
+
+    [Fact]
+    public void She_greets_the_child_when_the_makeup_opens_at_the_camera_too()
+    {
+        using var g = At(SceneCatalog.Makeup, atCamera: true);
+        Assert.True(g.Host.RunUntil(() => g.Host.Find("screenShot") is { ActiveInHierarchy: true }, 5), "the camera");
+        Assert.Equal(Mood.Greeting, GirlVoice.LastMood);
+        Rendered(g);
+        Assert.True(Played(g, $"voice{GameManager.Instance.SelectedCharater}-greeting-"), "no greeting at the camera");
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.Spa)]
+    [InlineData(SceneCatalog.DressUp)]
+    [InlineData(SceneCatalog.Makeup)]
+    public void When_the_stuck_hand_comes_up_she_says_something_encouraging(int scene)
+    {
+        using var g = At(scene);
+        int girl = GameManager.Instance.SelectedCharater;
+        var hint = SceneLoader.FindObjectOfType<Makeover.Game.Widgets.StuckHint>()!;
+        g.Advance(Makeover.Game.Widgets.StuckHint.IdleSeconds - 1);
+        Assert.False(hint.Showing);
+        Assert.NotEqual(Mood.Encourage, GirlVoice.LastMood);
+        Assert.True(g.Host.RunUntil(() => hint.Showing, 3), "no hand");
+        Assert.Equal(Mood.Encourage, GirlVoice.LastMood);
+        Assert.True(GirlVoice.IsSpeakingAs(girl));
+        Rendered(g);
+        Assert.True(Played(g, $"voice{girl}-encourage-"), "her encouragement never sounded");
     }
 
     [Theory]

@@ -132,4 +132,32 @@ public sealed class FrameDamageTests
             for (int j = i + 1; j < regions.Count; j++)
                 Assert.True(regions[i].Intersect(regions[j]).IsEmpty || regions[i].Intersect(regions[j]).Width * regions[i].Intersect(regions[j]).Height < 1e-3f);
     }
+
+    [Fact]
+    public void A_strip_refilled_in_place_redraws_its_old_and_new_boxes_and_an_unchanged_one_nothing()
+    {
+        var points = new StripVertex[4];
+        DrawList Strip(float x, float green = 1)
+        {
+            for (int i = 0; i < 4; i++) points[i] = new StripVertex(new Vector2(x + 20 * (i % 2), 100 + 50 * (i / 2)), new Vector2(i % 2, i / 2), new Color(1, green, 1));
+            var list = new DrawList { Background = new Color(1, 1, 1) };
+            list.Add(new DrawItem { Kind = DrawKind.Strip, Sprite = Art, Transform = Matrix3x2.Identity, Rect = new RectF(x, 100, 20, 50), Color = new Color(1, 1, 1), Vertices = points, VertexCount = 4 });
+            return list;
+        }
+        var damage = new FrameDamage();
+        damage.Update(Strip(100));
+        Assert.Empty(damage.Update(Strip(100)));
+
+        // Same box, same array, new colours: only the points say it changed.
+        Assert.True(Covers(damage.Update(Strip(100, green: 0)), new RectF(100, 100, 20, 50)), "a strip painted in place is drawn again");
+
+        // Less than a pixel: a bending strand is drawn as it is, not where it was.
+        var regions = damage.Update(Strip(100.5f));
+        Assert.True(Covers(regions, new RectF(100, 100, 20.5f, 50)), "a strip that moved half a pixel is drawn again");
+
+        regions = damage.Update(Strip(300));
+        Assert.True(Covers(regions, new RectF(100.5f, 100, 20, 50)), "where it was");
+        Assert.True(Covers(regions, new RectF(300, 100, 20, 50)), "where it is");
+        Assert.InRange(regions.Sum(r => r.Width * r.Height), 0, 2 * 25 * 55);
+    }
 }

@@ -73,48 +73,6 @@ public sealed class OwnFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("symlink")]
-    [InlineData("someone else's folder")]
-    public void Window_screenshots_empty_only_a_folder_of_the_games_own(string what)
-    {
-        var documents = UsersFolder("Documents", "screenshot000.png", "screenshot001.png", "tax.pdf");
-        var state = Directory.CreateDirectory(Path.Combine(_root, "state", "bubble-bloom")).FullName;
-        var shots = Path.Combine(state, WindowScreenshots.FolderName);
-        if (what == "symlink")
-            File.CreateSymbolicLink(shots, documents);
-        else
-        {
-            Directory.Move(documents, shots);
-            documents = shots + ".moved-1";
-            Assert.True(Chown(shots, "nobody"), "chown to nobody failed");
-        }
-        var console = new StringWriter();
-        using var log = new FileLog(Path.Combine(state, "game.log"), console);
-
-        var prepared = WindowScreenshots.Prepare(log);
-
-        Assert.NotNull(prepared);
-        Assert.Equal(["screenshot000.png", "screenshot001.png", "tax.pdf"], Names(documents));
-        Assert.False(OwnFolder.IsLink(shots));
-        Assert.Equal(Private, File.GetUnixFileMode(shots));
-        Assert.Empty(Directory.GetFileSystemEntries(shots));
-    }
-
-    [Fact]
-    public void Window_screenshots_of_an_old_run_go_from_a_loose_folder_that_is_made_private()
-    {
-        var state = Directory.CreateDirectory(Path.Combine(_root, "state")).FullName;
-        var shots = UsersFolder(Path.Combine("state", WindowScreenshots.FolderName), "screenshot000.png", "readme.txt");
-        File.SetUnixFileMode(shots, Private | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        using var log = new FileLog(Path.Combine(state, "game.log"), new StringWriter());
-
-        Assert.NotNull(WindowScreenshots.Prepare(log));
-
-        Assert.Equal(["readme.txt"], Names(shots));
-        Assert.Equal(Private, File.GetUnixFileMode(shots));
-    }
-
-    [Theory]
     [InlineData("log file")]
     [InlineData("state folder")]
     public void The_log_is_never_written_through_a_link(string linked)

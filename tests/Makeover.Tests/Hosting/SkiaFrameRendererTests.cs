@@ -70,6 +70,48 @@ public sealed class SkiaFrameRendererTests
         }
     }
 
+    [Fact]
+    public void A_bent_strip_is_drawn_along_its_points_in_the_colour_of_each_end()
+    {
+        // An L of 40 px width: down from (300,100) to (300,400), then right to (600,400); red at the top, blue at the right.
+        using var f = new Engine.EngineFixture(() =>
+        {
+            new SceneObject("camera").AddComponent<Camera>().Background = Color.White;
+            var strips = new SceneObject("hair").AddComponent<StripRenderer>();
+            strips.Sprite = new Sprite("test/white", 4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
+            strips.FramePixels = true;
+            var red = new Color(1, 0, 0);
+            var blue = new Color(0, 0, 1);
+            var points = strips.Add(6);
+            points[0] = new StripVertex(new(280, 100), new(0, 0), red);
+            points[1] = new StripVertex(new(320, 100), new(1, 0), red);
+            points[2] = new StripVertex(new(280, 420), new(0, 0.5f), Color.Lerp(red, blue, 0.5f));
+            points[3] = new StripVertex(new(320, 380), new(1, 0.5f), Color.Lerp(red, blue, 0.5f));
+            points[4] = new StripVertex(new(600, 420), new(0, 1), blue);
+            points[5] = new StripVertex(new(600, 380), new(1, 1), blue);
+        });
+        f.Step();
+        using var renderer = new SkiaFrameRenderer();
+        var frame = renderer.Render(f.Runtime.DrawList);
+
+        Assert.True(IsRed(frame, 300, 110), "the red end");
+        Assert.True(IsBlue(frame, 590, 400), "the blue end");
+        Assert.True(IsWhite(frame, 450, 250), "inside the bend nothing is drawn");
+        Assert.True(IsWhite(frame, 340, 150), "beside the strip nothing is drawn");
+    }
+
+    private static bool IsBlue(RgbImage image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 3;
+        return image.Rgb[i] < 60 && image.Rgb[i + 1] < 60 && image.Rgb[i + 2] > 200;
+    }
+
+    private static bool IsWhite(RgbImage image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 3;
+        return image.Rgb[i] > 240 && image.Rgb[i + 1] > 240 && image.Rgb[i + 2] > 240;
+    }
+
     private static bool IsRed(RgbImage image, int x, int y)
     {
         int i = (y * image.Width + x) * 3;

@@ -1,3 +1,4 @@
+using Makeover.Engine;
 using Makeover.Game.Core;
 using Makeover.Game.Navigation;
 using Makeover.Game.Photos;
@@ -199,6 +200,39 @@ public sealed class GalleryPickTests
         Assert.Null(g.Host.Find("PicturePicker"));
         Assert.Contains("Image path: " + path, g.Log);
         Assert.True(g.Find("PickedPicture").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Where_the_computer_has_no_file_window_the_picker_says_so_with_a_picture_and_stays()
+    {
+        using var g = MakeupSession.AtTheCamera();
+        var picker = Assert.IsType<PicturePicker>(g.Host.Gallery.Chooser);
+        picker.GrownUp = new NoDialog();
+        g.Tap("galleryBtn");
+        g.Step(2);
+        Assert.Null(g.Find("PicturePicker").FindChild("NoFileWindow"));
+
+        for (int asked = 0; asked < 2; asked++)
+        {
+            g.Advance(ParentsGate.SecondsHeld + 0.1);
+            g.Tap("AnotherFolder");
+            foreach (var d in ParentsGate.Current!.Expected.ToString(System.Globalization.CultureInfo.InvariantCulture)) ParentsGate.Current.Press(d - '0');
+            ParentsGate.Current.Submit();
+            g.Step(2);
+        }
+        var note = g.Find("PicturePicker").FindChild("NoFileWindow")!;
+        Assert.True(note.ActiveInHierarchy, "the picker says there is no file window");
+        Assert.Single(g.Find("PicturePicker").Children, c => c.Name == "NoFileWindow");
+        Assert.Equal("ui/icon_gallery", note.FindChild("Picture")!.GetComponent<Image>()!.Sprite!.Key);
+        // Drawn in front of the panel it was added to after the popup was sorted.
+        Assert.Equal(g.Find("PicturePicker").FindChild("Close")!.GetComponent<Image>()!.SortingOrder, note.FindChild("Picture")!.GetComponent<Image>()!.SortingOrder);
+        Assert.Contains("no desktop file chooser is available", g.Log);
+        Assert.True(g.Find("PicturePicker").ActiveInHierarchy, "the child's own picker stays open");
+    }
+
+    private sealed class NoDialog : IPicturePicker
+    {
+        public bool Pick(string folder, Action<string?> done) => false;
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class WearAgainTests
         gm.takenOff = new HashSet<string>(Off, StringComparer.Ordinal);
     }
 
-    private static void ToMenuAlbum(GameFixture g)
+    internal static void ToMenuAlbum(GameFixture g)
     {
         SceneLoader.Load(SceneCatalog.MainMenu);
         g.Advance(1);

@@ -3,20 +3,20 @@ using Makeover.Desktop.Sdl;
 using Makeover.Desktop.Storage;
 using Makeover.Engine;
 using Makeover.Game.Core;
+using System.Numerics;
 using SkiaSharp;
 
 namespace Makeover.Tests.Window;
 
-/// <summary>The real program on its SDL3 window (chosen by the variable it reads), on a virtual screen.</summary>
+/// <summary>The real program on its SDL3 window, on a virtual screen: every press, key and sound as SDL hands them over.</summary>
 [Collection("Window lane 2")]
 public sealed class SdlWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    private static readonly Dictionary<string, string?> OnSdl = new() { [SdlHost.Variable] = "sdl3" };
 
     private static WindowSession StartOnSdl(Action<IPreferenceStore>? seed = null, int? startScene = null)
     {
-        var session = WindowSession.Start(seed: seed, startScene: startScene, environment: OnSdl);
+        var session = WindowSession.Start(seed: seed, startScene: startScene);
         Assert.True(session.WaitForLog("input: SDL events"), "the SDL window is the one open\n" + session.Output);
         return session;
     }
@@ -60,6 +60,11 @@ public sealed class SdlWindowTests
         var (x, y, _, _) = session.Geometry();
         Assert.True(session.WaitForLog("scene 1 \"MainMenu\" loaded"), "the menu opens\n" + session.Output);
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        // A keyboard with the letter on a key of its own. Without one xdotool binds it to a spare key for
+        // the moment of typing and takes it back at once: a program still busy with its frame then reads
+        // the key in the map as it is again, a race no real keyboard has.
+        using (var layout = System.Diagnostics.Process.Start("setxkbmap", ["-display", session.Display, "fr"])!)
+            layout.WaitForExit();
         Thread.Sleep(1500);
         session.Click(x + (int)field.X, y + (int)field.Y);
         session.TypeText("Zoé");
@@ -117,7 +122,7 @@ public sealed class SdlWindowTests
     [InlineData("none-such", "audio silent", 1)]
     public void The_menus_music_plays_through_a_device_that_opens_and_none_is_one_line_and_silence(string driver, string line, int complaints)
     {
-        var environment = new Dictionary<string, string?>(OnSdl) { ["SDL_AUDIO_DRIVER"] = driver };
+        var environment = new Dictionary<string, string?> { ["SDL_AUDIO_DRIVER"] = driver };
         using var session = WindowSession.Start(seed: s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.MainMenu, environment: environment);
         Assert.True(session.WaitForLog(line), $"the log says \"{line}\"\n" + session.ReadLog());
         // The menu's music loops on: its stream is fed while the menu waits.
@@ -175,7 +180,7 @@ public sealed class SdlWindowTests
     public void Ten_taps_inside_one_busy_frame_all_arrive_in_order_each_where_it_was()
     {
         const int stallMs = 2000;
-        var environment = new Dictionary<string, string?>(OnSdl) { [SdlHost.StallVariable] = stallMs.ToString(System.Globalization.CultureInfo.InvariantCulture), ["BUBBLE_BLOOM_LOG"] = "debug" };
+        var environment = new Dictionary<string, string?> { [SdlHost.StallVariable] = stallMs.ToString(System.Globalization.CultureInfo.InvariantCulture), ["BUBBLE_BLOOM_LOG"] = "debug" };
         // A first run in the menu: taps along the empty bottom of the profile panel change nothing.
         using var session = WindowSession.Start(startScene: SceneCatalog.MainMenu, environment: environment);
         var (x, y, _, _) = session.Geometry();
@@ -193,5 +198,79 @@ public sealed class SdlWindowTests
             .Select(l => l[(l.IndexOf(" at (", StringComparison.Ordinal) - (l.Contains("release at (", StringComparison.Ordinal) ? 7 : 5))..]).ToList();
         var expected = spots.SelectMany(p => new[] { $"press at ({p.X}, {p.Y})", $"release at ({p.X}, {p.Y})" }).ToList();
         Assert.Equal(expected, pointer.Select(l => l[..l.IndexOf(')', StringComparison.Ordinal)] + ")").ToList());
+    }
+
+    [WindowFact]
+    public void A_spa_tool_dragged_with_a_press_small_moves_and_a_release_does_its_work()
+    {
+        // Where the tweezers rest once they have come in and where the first pimple is, asked of the same game
+        // headless, where the same drag plucks it.
+        Vector2 from, to, pimpleAt;
+        using (var spa = new Makeover.Tests.Spa.SpaSession(0))
+        {
+            var m = spa.Manager;
+            spa.WaitUntil(() => Makeover.Tests.Spa.SpaSession.Lit(m.tool1task), 3, "the tweezers");
+            pimpleAt = Makeover.Tests.Spa.SpaSession.Frame(Makeover.Tests.Spa.SpaSession.Centre(m.pimple.GetChild(0)));
+            from = spa.Host.CentreOf(m.PimpleTweezer) + new Vector2(22, -16);
+            to = from + pimpleAt - Makeover.Tests.Spa.SpaSession.Frame(Makeover.Tests.Spa.SpaSession.Centre(m.PimpleTweezer));
+            spa.Host.Drag(from, to, steps: 12);
+            spa.Advance(0.3);
+            Assert.False(m.PimpleTweezer.ActiveSelf, "the drag plucks the pimple headless");
+        }
+
+        using var session = WindowSession.Start(seed: CameraWindowTests.Family, startScene: SceneCatalog.Spa, character: 0);
+        var (x, y, _, _) = session.Geometry();
+        Assert.True(session.WaitForLog("scene 3 \"Spa\" loaded"), "the spa opens\n" + session.Output);
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        Thread.Sleep(3000);
+        // Plucked, the tweezers wait dimmed on the cheek a moment (a change of about 21 here); dropped 150 px
+        // beside it they go straight back, and the cheek changes by about 9 with the girl's own movements.
+        var cheek = new SKRectI(x + (int)pimpleAt.X - 40, y + (int)pimpleAt.Y - 40, x + (int)pimpleAt.X + 40, y + (int)pimpleAt.Y + 40);
+        using var before = session.Grab();
+        session.Drag(x + (int)from.X, y + (int)from.Y, x + (int)to.X, y + (int)to.Y);
+        Thread.Sleep(150);
+        using var after = session.Grab();
+        Assert.True(after.Difference(before, cheek) > 15, $"the tweezers wait on the plucked pimple ({after.Difference(before, cheek):F1})\n" + session.Output);
+        Assert.Equal(0, session.Stop(Patience));
+    }
+
+    [WindowFact]
+    public void F11_fills_the_display_with_the_frame_and_gives_the_window_back_as_it_was()
+    {
+        using var session = StartOnSdl();
+        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
+        session.Resize(800, 450);
+        var (_, _, ww, wh) = WaitForGeometry(session, g => g.Width == 800, "the window resized");
+        Assert.Equal((800, 450), (ww, wh));
+
+        session.PressKey("F11");
+        Assert.True(session.WaitForLog("window: full screen"), "F11 is taken\n" + session.ReadLog());
+        var full = WaitForGeometry(session, g => g.Width == 1280 && g.Height == 720, "the window over the display");
+        Assert.Equal((0, 0), (full.X, full.Y));
+        // The display is 16:9 as the frame: drawn edge to edge, no bars.
+        using (var shot = session.GrabUntil(s => !Screenshot.IsDark(s[4, 360]) && !Screenshot.IsDark(s[1275, 360]) && s.CoarseColours() >= 8, Patience))
+        {
+            Assert.False(Screenshot.IsDark(shot[4, 360]), "the frame reaches the left edge");
+            Assert.False(Screenshot.IsDark(shot[1275, 360]), "the frame reaches the right edge");
+        }
+
+        session.PressKey("F11");
+        Assert.True(session.WaitForLog("window: full screen off"), "F11 again is taken\n" + session.ReadLog());
+        var back = WaitForGeometry(session, g => g.Width == 800, "the window back");
+        Assert.Equal((800, 450), (back.Width, back.Height));
+        Assert.Equal(0, session.Stop(Patience));
+    }
+
+    private static (int X, int Y, int Width, int Height) WaitForGeometry(WindowSession session, Func<(int X, int Y, int Width, int Height), bool> ready, string what)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var g = session.Geometry();
+        while (!ready(g) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(100);
+            g = session.Geometry();
+        }
+        Assert.True(ready(g), $"{what}: the window is at {g}\n{session.ReadLog()}");
+        return g;
     }
 }

@@ -137,18 +137,16 @@ public sealed class StartAndCloseWindowTests
         else
         {
             Assert.True(code == 2, $"exit code {code}\n{output}");
-            Assert.True(took < Makeover.Desktop.Hosting.DisplayCheck.Limit + TimeSpan.FromSeconds(8), $"given up in time ({took.TotalSeconds:F1} s)");
+            Assert.True(took < Makeover.Desktop.Sdl.SdlHost.DisplayLimit + TimeSpan.FromSeconds(8), $"given up in time ({took.TotalSeconds:F1} s)");
             Assert.Contains($"cannot open the display \"{fake.Name}\": it took the connection but did not answer within", log);
         }
     }
 
-    [WindowTheory]
-    [InlineData(null)]
-    [InlineData("sdl3")]
-    public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code(string? window)
+    [WindowFact]
+    public void The_X_server_going_away_closes_the_game_as_the_windows_close_does_with_its_own_exit_code()
     {
         var (yes, _) = WindowTests.ConsentLayout("Yes");
-        using var session = WindowSession.Start(environment: new Dictionary<string, string?> { [Makeover.Desktop.Sdl.SdlHost.Variable] = window });
+        using var session = WindowSession.Start();
         var (x, y, _, _) = session.Geometry();
         session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
         session.Click(x + (int)yes.X, y + (int)yes.Y);

@@ -6,7 +6,7 @@ namespace Makeover.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public static readonly string[] Tools = ["Xvfb", "xdotool", "import"];
+    public static readonly string[] Tools = ["Xvfb", "xdotool", "import", "setxkbmap"];
 
     public WindowFactAttribute() => Skip = SkipReason();
 
@@ -16,7 +16,7 @@ public sealed class WindowFactAttribute : FactAttribute
         if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return null;
         var missing = Tools.Where(t => WindowSession.FindTool(t) == null).ToList();
         return missing.Count > 0
-            ? $"window tests need {string.Join(", ", missing)} on PATH (Debian: xvfb libgl1-mesa-dri xdotool imagemagick); with CI=true they are required"
+            ? $"window tests need {string.Join(", ", missing)} on PATH (Debian: xvfb libgl1-mesa-dri xdotool imagemagick x11-xkb-utils); with CI=true they are required"
             : null;
     }
 }

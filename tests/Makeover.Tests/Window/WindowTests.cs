@@ -148,30 +148,6 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void Raylibs_own_F12_screenshots_stay_one_in_a_folder_emptied_at_start_while_the_games_capture_still_works()
-    {
-        string Shots(WindowSession s) => Path.Combine(s.StateDirectory, "bubble-bloom", WindowScreenshots.FolderName);
-        // The screenshots are Raylib's own; its window stays selectable for now.
-        using var session = WindowSession.Start(s =>
-        {
-            Directory.CreateDirectory(Shots(s));
-            File.WriteAllBytes(Path.Combine(Shots(s), "screenshot000.png"), [1, 2, 3]);
-        }, environment: new Dictionary<string, string?> { [Makeover.Desktop.Sdl.SdlHost.Variable] = "raylib" });
-        session.GrabUntil(s => s.CoarseColours() >= 8, Patience).Dispose();
-        for (int i = 1; i <= 3; i++)
-        {
-            session.PressKey("F12");
-            Assert.True(session.WaitForFile(Path.Combine(session.CaptureDirectory, $"capture-{i}.png"), Patience), $"F12 number {i} saves the game's capture\n" + session.Output);
-        }
-        Thread.Sleep(500);
-
-        var shots = Directory.GetFiles(Shots(session));
-        Assert.Single(shots);
-        Assert.True(new FileInfo(shots[0]).Length > 1000, "the one kept is Raylib's picture, not the file left from before");
-        Assert.Empty(Directory.GetFiles(Path.Combine(session.StateDirectory, "bubble-bloom"), "*.png"));
-    }
-
-    [WindowFact]
     public void The_running_program_leaves_no_diagnostics_socket_or_debugger_pipes_in_the_temp_folder()
     {
         using var session = WindowSession.Start();
