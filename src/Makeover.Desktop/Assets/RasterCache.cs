@@ -42,14 +42,8 @@ public sealed class RasterCache
     /// </summary>
     public string? Shipped { get; init; }
 
-    /// <summary><c>$XDG_CACHE_HOME/bubble-bloom/rasters</c>, XDG_CACHE_HOME defaulting to ~/.cache.</summary>
-    public static string DefaultDirectory()
-    {
-        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
-            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(cache, "bubble-bloom", "rasters");
-    }
+    /// <summary>The system's place for it (<see cref="Hosting.AppFolders"/>): <c>$XDG_CACHE_HOME/bubble-bloom/rasters</c> on Linux.</summary>
+    public static string DefaultDirectory() => Hosting.AppFolders.Current.RasterDirectory;
 
     /// <summary>The raster of the key's current SVG at this size, or null when none is stored (or it is damaged).</summary>
     public RgbaRaster? TryRead(string key, int width, int height, bool premultiplied)

@@ -28,8 +28,8 @@ internal sealed class SoundCache(string directory, Action<string>? log = null) :
 
     public string Directory { get; } = directory;
 
-    /// <summary><c>$XDG_CACHE_HOME/bubble-bloom/sounds</c>, XDG_CACHE_HOME defaulting to ~/.cache.</summary>
-    public static string DefaultDirectory() => Path.Combine(Path.GetDirectoryName(RasterCache.DefaultDirectory())!, "sounds");
+    /// <summary>The system's place for it (<see cref="Hosting.AppFolders"/>): <c>$XDG_CACHE_HOME/bubble-bloom/sounds</c> on Linux.</summary>
+    public static string DefaultDirectory() => Hosting.AppFolders.Current.SoundDirectory;
 
     private string PathOf(string name) => Path.Combine(Directory, name + "-" + Build + Extension);
 

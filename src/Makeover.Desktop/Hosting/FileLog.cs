@@ -32,14 +32,8 @@ public sealed class FileLog : IDisposable
     /// <summary>The log file, or null when logging to stderr only.</summary>
     public string? Path { get; }
 
-    /// <summary><c>$XDG_STATE_HOME/bubble-bloom/game.log</c>, XDG_STATE_HOME defaulting to ~/.local/state.</summary>
-    public static string DefaultPath()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !System.IO.Path.IsPathRooted(state))
-            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(state, "bubble-bloom", "game.log");
-    }
+    /// <summary>The system's place for it (<see cref="AppFolders"/>): <c>$XDG_STATE_HOME/bubble-bloom/game.log</c> on Linux.</summary>
+    public static string DefaultPath() => AppFolders.Current.LogFile;
 
     public void Write(LogLevel level, string line)
     {

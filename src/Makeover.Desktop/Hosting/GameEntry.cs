@@ -21,6 +21,7 @@ public static class GameEntry
             // Headless runs never start a browser: the opener is a no-op program.
             Links = new DesktopWebLinks(runtime.Logger, host.Headless ? "true" : "xdg-open", [GameLinks.PrivacyPage]),
             Clock = host.Clock,
+            Folders = new DesktopFolderOpener(runtime.Logger, host.Headless ? "true" : "xdg-open"),
             // The child gets the game's own picker; the desktop's dialog is the grown-up's, behind the gate
             // (never in headless runs; where the computer has none, the picker says so). Tests may set another chooser on the gallery.
             Gallery = new DesktopGallery(runtime, host.PicturesDirectory,

@@ -48,6 +48,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The link opener; <see cref="DesktopWebLinks.Opened"/> lists what the game opened.</summary>
     public DesktopWebLinks Links => (DesktopWebLinks)(Services ?? throw new InvalidOperationException("no game services")).Links;
 
+    /// <summary>The folder opener; <see cref="DesktopFolderOpener.Opened"/> lists what the game showed.</summary>
+    public DesktopFolderOpener Folders => (DesktopFolderOpener)(Services?.Folders ?? throw new InvalidOperationException("no game services"));
+
     /// <summary>The picture gallery: set <see cref="DesktopGallery.Chooser"/> to answer picks.</summary>
     public DesktopGallery Gallery => (DesktopGallery)(Services ?? throw new InvalidOperationException("no game services")).Gallery;
 

@@ -10,7 +10,8 @@ namespace Makeover.Desktop.Hosting;
 /// in place, with it set. The new image gets the very bytes of the arguments and environment it was started
 /// with (a file name need not be UTF-8) and the program file by its own name, so the process keeps its name.
 /// Anyone who sets the variable themselves (to 1 for a debugger), or starts the program under a debugger
-/// or tracer, is left alone.
+/// or tracer, is left alone. A natively precompiled program opens none of them (measured: no socket and
+/// no pipe even with the variable at 1), so it does not start again; what it keeps is its own process.
 /// </summary>
 internal static unsafe partial class RuntimeDiagnostics
 {
@@ -20,6 +21,8 @@ internal static unsafe partial class RuntimeDiagnostics
     public static void SwitchOff()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null) return;
+        // NativeAOT has no diagnostics server to switch off.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return;
         // Started under a debugger or a tracing tool: that is someone who wants diagnostics.
         if (System.Diagnostics.Debugger.IsAttached || Environment.GetEnvironmentVariable("DOTNET_DiagnosticPorts") != null) return;
         StartAgain($"{Variable}=0");

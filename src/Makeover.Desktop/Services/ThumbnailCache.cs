@@ -25,14 +25,8 @@ public sealed class ThumbnailCache(string directory, Logger? log = null)
 
     public string Directory { get; } = directory;
 
-    /// <summary><c>$XDG_CACHE_HOME/thumbnails</c>, XDG_CACHE_HOME defaulting to ~/.cache.</summary>
-    public static string DefaultDirectory()
-    {
-        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
-            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(cache, "thumbnails");
-    }
+    /// <summary>The system's place for it (<see cref="Hosting.AppFolders"/>): <c>$XDG_CACHE_HOME/thumbnails</c> on Linux.</summary>
+    public static string DefaultDirectory() => Hosting.AppFolders.Current.ThumbnailDirectory;
 
     /// <summary>The freedesktop thumbnail standard's folder and size for a wanted size: normal 128, large 256, x-large 512, xx-large 1024.</summary>
     public static (string Folder, int Size) Flavour(int size) => size switch

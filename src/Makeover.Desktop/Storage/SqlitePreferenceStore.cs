@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Makeover.Engine;
+using Makeover.Desktop.Hosting;
 using SQLitePCL;
 
 namespace Makeover.Desktop.Storage;
@@ -172,20 +173,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPlayerInputAware
     /// <summary>For tests where no small disk can be mounted: the most pages the file may grow to (null: no limit).</summary>
     internal long? PageLimit { get; set; }
 
-    /// <summary><c>$XDG_DATA_HOME/bubble-bloom/prefs.db</c>, with XDG_DATA_HOME defaulting to ~/.local/share.
-    /// The store creates the folder when it opens.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The system's place for it (<see cref="AppFolders"/>); the store creates the folder when it opens.</summary>
+    public static string DefaultPath() => AppFolders.Current.StoreFile;
 
-    internal static string DefaultPath(string? dataHome, string home)
-    {
-        // The XDG rules say a relative value is invalid and must be ignored.
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
-            dataHome = Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, "bubble-bloom", "prefs.db");
-    }
+    /// <summary>Under the XDG rules, for this data home and home.</summary>
+    internal static string DefaultPath(string? dataHome, string home) =>
+        new AppFolders(FolderRules.Xdg, name => name == "XDG_DATA_HOME" ? dataHome : null, home, () => null).StoreFile;
 
     public int GetInt(string key, int defaultValue = 0)
     {

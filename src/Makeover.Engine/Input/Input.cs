@@ -10,6 +10,16 @@ public static class Input
     /// <summary>The pointer in frame pixels (1280x720, y down).</summary>
     public static Vector2 PointerPosition => P.Position;
     public static bool PointerHeld => P.Held;
+
+    /// <summary>A tap on a draggable picks it up, it follows the pointer, and the next press puts it down.</summary>
+    public static bool CarryOnTap
+    {
+        get => P.CarryOnTap;
+        set => P.CarryOnTap = value;
+    }
+
+    /// <summary>Something picked up by a tap follows the pointer now.</summary>
+    public static bool Carrying => P.Carrying;
     /// <summary>Presses so far in the run; it changes in the frame of each press.</summary>
     public static int PointerPresses => P.Presses;
 

@@ -10,6 +10,19 @@ internal sealed class PointerSystem(GameRuntime runtime)
     private SceneObject? _pressHit;
     private Vector2 _last;
     private bool _clickCancelled;
+    private Vector2 _pressedAt;
+    // A tap on something draggable picked it up: it follows the pointer until the next press puts it down.
+    private bool _carrying;
+    private bool _puttingDown;
+
+    /// <summary>How far a press may move and still count as a tap that picks a tool up.</summary>
+    public const float CarryTapSlop = 12;
+
+    /// <summary>A tap on a draggable picks it up and the next press puts it down, for hands that can't hold and move.</summary>
+    public bool CarryOnTap { get; set; }
+
+    /// <summary>Something picked up by a tap is following the pointer.</summary>
+    public bool Carrying => _carrying && _pressHit is { IsDestroyed: false, ActiveInHierarchy: true };
 
     public Vector2 Position { get; private set; } = new(-1, -1);
     public bool Held { get; private set; }
@@ -51,6 +64,18 @@ internal sealed class PointerSystem(GameRuntime runtime)
 
     private void Down(Vector2 p)
     {
+        if (Carrying)
+        {
+            PutDown(p);
+            return;
+        }
+        if (_carrying)
+        {
+            // What was carried was taken away (it reached its spot): this press is a new one.
+            _carrying = false;
+            _pressHit = null;
+        }
+        _pressedAt = p;
         Position = p;
         _last = p;
         Held = true;
@@ -77,7 +102,15 @@ internal sealed class PointerSystem(GameRuntime runtime)
         var delta = p - _last;
         Position = p;
         _last = p;
-        if (!Held || _pressHit == null || _pressHit.IsDestroyed) return;
+        if (!Held || _puttingDown || _pressHit == null || _pressHit.IsDestroyed) return;
+        if (_carrying && !_pressHit.ActiveInHierarchy)
+        {
+            // The game took the tool away (it reached its spot): the carry ends there.
+            _carrying = false;
+            _pressHit = null;
+            Held = false;
+            return;
+        }
         var data = Data(p, _pressHit);
         data.Delta = delta;
         foreach (var h in Handlers<IDragHandler>(_pressHit)) Safe(() => h.OnDrag(data));
@@ -85,8 +118,22 @@ internal sealed class PointerSystem(GameRuntime runtime)
 
     private void Up(Vector2 p)
     {
+        if (_puttingDown)
+        {
+            _puttingDown = false;
+            Position = _last = p;
+            Held = false;
+            return;
+        }
         if (p != _last) Move(p);
         Position = p;
+        if (CarryOnTap && _pressHit is { IsDestroyed: false } tapped && Vector2.Distance(p, _pressedAt) <= CarryTapSlop
+            && Handlers<IDragHandler>(tapped) is { Count: > 0 } carried && carried.TrueForAll(static h => h.CarriedByTap))
+        {
+            _carrying = true;
+            runtime.Logger.Debug("picked up " + tapped.Name + " by a tap");
+            return;
+        }
         Held = false;
         var pressed = _pressHit;
         _pressHit = null;
@@ -99,6 +146,22 @@ internal sealed class PointerSystem(GameRuntime runtime)
         var clickTarget = FindHandler<IPointerClickHandler>(pressed);
         if (clickTarget != null && ReferenceEquals(clickTarget, FindHandler<IPointerClickHandler>(hit)))
             Safe(() => clickTarget.OnPointerClick(data));
+    }
+
+    /// <summary>The press after a pick-up: the carried thing moves to it and is let go there, as a release would.</summary>
+    private void PutDown(Vector2 p)
+    {
+        _carrying = false;
+        Presses++;
+        if (p != _last) Move(p);
+        _puttingDown = true;
+        var carried = _pressHit;
+        _pressHit = null;
+        Position = p;
+        runtime.Logger.Debug(FormattableString.Invariant($"put down at ({p.X:0}, {p.Y:0})"));
+        if (carried == null || carried.IsDestroyed) return;
+        var data = Data(p, carried);
+        foreach (var h in Handlers<IPointerUpHandler>(carried)) Safe(() => h.OnPointerUp(data));
     }
 
     private void Wheel(Vector2 p, float amount)

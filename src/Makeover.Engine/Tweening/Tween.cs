@@ -93,6 +93,16 @@ public static class Tween
     public static TweenHandle Delay(SceneObject owner, float delay, Action action) =>
         Make(owner, 0, () => { }, _ => { }).SetDelay(delay).OnComplete(action);
 
+    /// <summary>
+    /// Every tween started from now on lasts this many times its asked length (a calmer game is slower);
+    /// delays are kept as asked.
+    /// </summary>
+    public static float DurationFactor
+    {
+        get => Engine.DurationFactor;
+        set => Engine.DurationFactor = value > 0 && float.IsFinite(value) ? value : 1f;
+    }
+
     public static void Kill(object target) => Engine.KillAll(target);
 
     internal static float Shortest(float from, float to)
@@ -104,5 +114,5 @@ public static class Tween
     }
 
     private static TweenHandle Make(SceneObject owner, float duration, Action begin, Action<float> apply, object? target = null) =>
-        Engine.Add(new TweenHandle(target ?? owner, () => !owner.IsDestroyed, duration, begin, apply, () => { }));
+        Engine.Add(new TweenHandle(target ?? owner, () => !owner.IsDestroyed, duration * Engine.DurationFactor, begin, apply, () => { }));
 }

@@ -87,7 +87,7 @@ public sealed class TweenAnimation : Behaviour
     private void Leg(bool first)
     {
         var moved = Moved;
-        var h = new TweenHandle(TweenTarget(), () => !moved.IsDestroyed && !IsDestroyed, Duration, Begin,
+        var h = new TweenHandle(TweenTarget(), () => !moved.IsDestroyed && !IsDestroyed, Duration * Owner.Runtime.Tweens.DurationFactor, Begin,
             k => Apply(_forward ? k : 1 - k), () => { });
         Owner.Runtime.Tweens.Add(h);
         h.SetEase(Ease).SetUnscaled(Unscaled).OnComplete(LegDone);

@@ -10,6 +10,9 @@ internal sealed class TweenEngine(FrameClock clock)
 
     public FrameClock Clock => clock;
 
+    /// <summary>What every new tween's length is multiplied by.</summary>
+    public float DurationFactor { get; set; } = 1f;
+
     public TweenHandle Add(TweenHandle t)
     {
         t.Clock = clock;

@@ -11,6 +11,9 @@ namespace Makeover.Engine;
 /// </summary>
 public sealed class ScrollView : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IScrollHandler
 {
+    /// <summary>A tap in a list is a tap on what it holds, never a pick-up of the list.</summary>
+    public bool CarriedByTap => false;
+
     private bool _pressed;
     private Vector2 _pressStart;
     private Vector2 _dragStartPointer;

@@ -15,6 +15,12 @@ public class BgSoundController : Behaviour
 
     public static BgSoundController? Instance => instance;
 
+    /// <summary>The music at the stored switch and the grown-up's slider.</summary>
+    public static void ApplyLevel()
+    {
+        if (instance is { IsDestroyed: false } m && m.Owner.GetComponent<AudioSource>() is { } src) src.Volume = Core.SoundSwitches.MusicLevel;
+    }
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.IsDestroyed)

@@ -29,6 +29,15 @@ public class SoundManager : Behaviour
 
     protected override void Awake() => instance = this;
 
+    /// <summary>Sets the effects, the loops and the voices to the stored switch and the grown-up's sliders.</summary>
+    public void ApplyLevels()
+    {
+        float fx = Core.SoundSwitches.EffectsLevel;
+        if (effectSource != null) effectSource.Volume = fx;
+        if (loopSource != null) loopSource.Volume = fx;
+        if (voiceSource != null) voiceSource.Volume = Core.SoundSwitches.VoiceLevel;
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -59,6 +59,11 @@ public static class SoundSynth
             ("whoosh", SoundEffects.Whoosh),
             ("coin", SoundEffects.Coin),
             ("chime", SoundEffects.Chime),
+            ("drier", SoundSalon.Drier),
+            ("potion", SoundSalon.Potion),
+            ("curl", SoundSalon.Curl),
+            ("smooth", SoundSalon.Smooth),
+            ("comb", SoundSalon.Comb),
             ("music", SoundMusic.Render),
         };
         for (int i = 0; i < SoundCheers.All.Length; i++)

@@ -22,6 +22,18 @@ public static class PrefKeys
     /// <summary>The wall-clock end of the gate's wait or lockout (UTC ticks, invariant text).</summary>
     public const string GateHeldUntil = "GateHeldUntil";
 
+    /// <summary>The grown-ups' volumes, 0 to 100, beside the switches.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string VoiceVolume = "VoiceVolume";
+    public const string NoAdverts = "NoAdverts";
+    /// <summary>With no adverts, a video-locked item opens with one tap.</summary>
+    public const string TapUnlocks = "TapUnlocks";
+    /// <summary>Minutes of play before the break reminder; 0 is off.</summary>
+    public const string PlayReminder = "PlayReminder";
+    public const string CalmMode = "CalmMode";
+    public const string DragWithoutHolding = "DragWithoutHolding";
+
     public const string LookPrefix = "Look_";
 
     /// <summary>The look kept with a photo, by the photo's file name.</summary>

@@ -8,6 +8,7 @@ using Makeover.Game.Rewards;
 using Makeover.Game.Services;
 using Makeover.Game.Widgets;
 using Makeover.Game.Photos;
+using Makeover.Game.Parents;
 
 namespace Makeover.Game.Menu;
 
@@ -40,6 +41,9 @@ public static class MainMenuScene
         daily.Owner.AddComponent<GiftBounce>();
         Round("GalleryBtn", canvas, "ui/button_round_blue", "ui/icon_gallery", 545, -5, "My photos").OnClick.AddListener(menu.gallaryPanelOpen);
         Round("ExitBtn", canvas, "ui/button_round_mint", "ui/icon_exit", 545, -175, "Exit").OnClick.AddListener(menu.exitPanel);
+
+        // The grown-ups' corner: small, at the top beside the gear, away from the banner and the child's buttons.
+        CornerLock.Build(canvas, 468, 306);
 
         BuildExitPopup(canvas, menu);
         (menu.RewardedPopup, _) = CalendarPanel.Build("RewardedPopup", canvas, menu.dailyPanelClose, Layers.Popup);

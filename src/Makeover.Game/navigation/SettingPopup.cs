@@ -46,7 +46,7 @@ public class SettingPopup : Behaviour
     {
         Click();
         bool on = SoundSwitches.EffectsOn;
-        if (SM?.loopSource is { } loop) loop.Volume = on ? 1 : 0;
+        if (SM?.loopSource is { } loop) loop.Volume = SoundSwitches.EffectsLevel;
         if (on) SM?.PlayExtraSounds();
         else SM?.StopExtraSounds();
         GM.ForUI = false;
@@ -59,10 +59,7 @@ public class SettingPopup : Behaviour
         Click();
         bool wasOn = SoundSwitches.EffectsOn;
         Prefs.SetInt(PrefKeys.Music, wasOn ? 0 : 1);
-        float volume = wasOn ? 0 : 1;
-        if (SM?.effectSource is { } fx) fx.Volume = volume;
-        if (SM?.loopSource is { } loop) loop.Volume = volume;
-        if (SM?.voiceSource is { } voice) voice.Volume = volume;
+        SM?.ApplyLevels();
         if (wasOn) GirlVoice.Hush();
         if (MusicButton?.Owner.GetComponent<Image>() is { } img) img.Sprite = wasOn ? MusicOff : MusicOn;
     }
@@ -72,8 +69,7 @@ public class SettingPopup : Behaviour
         Click();
         bool wasOn = SoundSwitches.MusicOn;
         Prefs.SetInt(PrefKeys.Volume, wasOn ? 0 : 1);
-        float volume = wasOn ? 0 : 1;
-        if (SceneObject.Find("BgSound")?.GetComponent<AudioSource>() is { } music) music.Volume = volume;
+        if (SceneObject.Find("BgSound")?.GetComponent<AudioSource>() is { } music) music.Volume = SoundSwitches.MusicLevel;
         else Log.Info("no background music to switch");
         if (VolumeButton?.Owner.GetComponent<Image>() is { } img) img.Sprite = wasOn ? VolumeOff : VolumeOn;
     }

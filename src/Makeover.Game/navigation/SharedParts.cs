@@ -25,12 +25,7 @@ public static class SharedParts
         sm.arrayOfCheerUps = SoundCatalog.Cheers();
         ClickSound.Player = () => sm.PlayEffect(sm.buttonClick);
         StuckHint.ChimeClip = SoundCatalog.Get("chime");
-        if (!SoundSwitches.EffectsOn)
-        {
-            sm.effectSource.Volume = 0;
-            sm.loopSource.Volume = 0;
-            sm.voiceSource.Volume = 0;
-        }
+        sm.ApplyLevels();
         return sm;
     }
 
@@ -76,7 +71,7 @@ public static class SharedParts
         var src = o.AddComponent<AudioSource>();
         src.Clip = SoundCatalog.Get("music");
         src.Loop = true;
-        src.Volume = SoundSwitches.MusicOn ? 1 : 0;
+        src.Volume = SoundSwitches.MusicLevel;
         src.PlayOnAwake = true;
         o.AddComponent<BgSoundController>();
     }

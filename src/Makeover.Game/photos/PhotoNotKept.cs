@@ -45,7 +45,7 @@ public sealed class PhotoNotKept : Behaviour
     {
         yield return new WaitForSeconds(0.4f);
         // A slow "no" of the head.
-        foreach (var angle in new[] { 8f, -8f, 6f, -6f, 0f })
+        foreach (var angle in Core.GrownUpChoices.Calm ? [0f] : new[] { 8f, -8f, 6f, -6f, 0f })
         {
             if (picture == null) yield break;
             Tween.Rotate(picture, new Vector3(0, 0, angle), 0.16f).SetEase(Ease.InOutSine);

@@ -105,9 +105,13 @@ public class TakeScreenshot : Behaviour
             Log.Info(fileName);
             yield break;
         }
-        blink?.SetActive(true);
-        yield return WaitForEndOfFrame.Instance;
-        blink?.SetActive(false);
+        // Calm mode: no flash; the photo flying into the album says it was kept.
+        if (!GrownUpChoices.Calm)
+        {
+            blink?.SetActive(true);
+            yield return WaitForEndOfFrame.Instance;
+            blink?.SetActive(false);
+        }
         Log.Info(fileName);
     }
 

@@ -11,6 +11,8 @@ public sealed class GameServices
     public required IPhotoGallery Gallery { get; init; }
     public required IPermissions Permissions { get; init; }
     public required IAnalytics Analytics { get; init; }
+    /// <summary>Opens the photos' folder for a grown-up; none where the platform has no file manager.</summary>
+    public IFolderOpener? Folders { get; init; }
     public string PackageIdentifier { get; init; } = "org.bubblebloom.makeover";
     /// <summary>The store's web host for the rate-us page.</summary>
     public string StoreWebHost { get; init; } = StoreHost;

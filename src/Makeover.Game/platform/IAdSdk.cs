@@ -14,6 +14,8 @@ public interface IAdSdk
     void SetConsent(bool consent);
     void LoadBanner(BannerPosition position);
     void DisplayBanner();
+    /// <summary>Takes a shown banner away (a grown-up turned the adverts off).</summary>
+    void HideBanner() { }
     void LoadInterstitial();
     bool IsInterstitialReady();
     void ShowInterstitial();

@@ -10,6 +10,7 @@ using Makeover.Game.Widgets;
 using Makeover.Game.Menu;
 using Makeover.Game.Spa;
 using Makeover.Game.Studio;
+using Makeover.Game.Parents;
 
 namespace Makeover.Game.Scenes;
 
@@ -23,21 +24,32 @@ public static class GameSetup
         // Each child's keys are read for the child playing; a new game starts with the first child.
         Family.Household.Install(runtime);
         var s = runtime.Scenes;
-        s.Register(SceneCatalog.Entry, "Entry", EntryScene.Build);
-        s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, MainMenuScene.Build);
-        s.Register(SceneCatalog.Selection, "Selection", SelectionScene.Build);
-        s.Register(SceneCatalog.Spa, "Spa", SpaScene.Build);
-        s.Register(SceneCatalog.DressUp, "DressUp", StudioScene.BuildDressUp);
-        s.Register(SceneCatalog.Makeup, "Makeup", StudioScene.BuildMakeup);
-        s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, LoadingScreen.Build);
-        s.Register(SceneCatalog.WhoIsPlaying, SceneCatalog.WhoIsPlayingName, () =>
+        s.Register(SceneCatalog.Entry, "Entry", With(EntryScene.Build));
+        s.Register(SceneCatalog.MainMenu, SceneCatalog.MainMenuName, With(MainMenuScene.Build));
+        s.Register(SceneCatalog.Selection, "Selection", With(SelectionScene.Build));
+        s.Register(SceneCatalog.Spa, "Spa", With(SpaScene.Build));
+        s.Register(SceneCatalog.DressUp, "DressUp", With(StudioScene.BuildDressUp));
+        s.Register(SceneCatalog.Makeup, "Makeup", With(StudioScene.BuildMakeup));
+        s.Register(SceneCatalog.LoadingIndex, SceneCatalog.LoadingName, With(LoadingScreen.Build));
+        s.Register(SceneCatalog.WhoIsPlaying, SceneCatalog.WhoIsPlayingName, With(() =>
         {
             Family.WhoIsPlaying.Build();
             SharedParts.AddSoundManager();
             SharedParts.AddBgSound();
-        });
+        }));
         s.FallbackBuildIndex = SceneCatalog.MainMenu;
     }
+
+    /// <summary>
+    /// Every scene starts with the grown-ups' choices applied (calm tweens, carrying by taps) and the
+    /// play-time watch that outlives the loads.
+    /// </summary>
+    private static Action With(Action build) => () =>
+    {
+        GrownUpChoices.Apply();
+        build();
+        PlayTimeWatch.Ensure();
+    };
 
     /// <summary>
     /// A new game starts from zeros. The game's state lives in the runtime's session, so a new runtime

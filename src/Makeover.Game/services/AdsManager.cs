@@ -77,7 +77,23 @@ public class AdsManager : Behaviour
         if (useBanner && !IsDestroyed) Invoke(ShowBanner, 1f);
     }
 
-    public void ShowBanner() => Sdk?.DisplayBanner();
+    public void ShowBanner()
+    {
+        // With no adverts the banner is still asked for, and answered with nothing to show.
+        if (GrownUpChoices.NoAdverts)
+        {
+            Log.Info("banner requested: no fill");
+            return;
+        }
+        Sdk?.DisplayBanner();
+    }
+
+    /// <summary>A grown-up turned the adverts off or on: the banner goes or comes back.</summary>
+    public void AdvertsChosen()
+    {
+        if (GrownUpChoices.NoAdverts) Sdk?.HideBanner();
+        else if (useBanner) ShowBanner();
+    }
 
     private void OnRewardedAvailability(bool available) => rewardedAvailable = available;
 
@@ -90,7 +106,8 @@ public class AdsManager : Behaviour
     {
         Log.Debug("Inter");
         Inter = Act;
-        bool ready = Sdk != null && Sdk.IsInterstitialReady();
+        // With no adverts every request is still made and logged, and none is ever ready.
+        bool ready = Sdk != null && !GrownUpChoices.NoAdverts && Sdk.IsInterstitialReady();
         Log.Info(ready ? "interstitial requested: ready" : "interstitial requested: not ready");
         if (ready)
         {
@@ -113,6 +130,15 @@ public class AdsManager : Behaviour
 
     public void ShowRewardedVideo(Action action)
     {
+        if (GrownUpChoices.NoAdverts)
+        {
+            // No video to watch: a grown-up may have let a tap open the item instead.
+            bool tap = GrownUpChoices.TapUnlocks;
+            Log.Info(tap ? "rewarded video requested: no adverts, opened by a tap" : "rewarded video requested: no fill");
+            if (tap) action();
+            return;
+        }
+        Log.Info("rewarded video requested");
         Sdk?.ShowRewardedVideo();
         success = action;
     }

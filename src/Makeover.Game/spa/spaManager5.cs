@@ -114,6 +114,7 @@ public partial class spaManager5 : Behaviour
         characters[GameManager.Instance.SelectedCharater].SetActive(true);
         Audio.GirlVoice.Say(Audio.Mood.Greeting);
         Tween.LocalMoveX(PimpleTweezer, ToolRest, 1).SetDelay(1).SetEase(Ease.OutBounce).OnComplete(() => LightMarker(1));
+        SpaFastForward.TakeRequest(this);
     }
 
     public void home(int i) => Loading.LoadingScene(i);
@@ -229,7 +230,8 @@ public partial class spaManager5 : Behaviour
 
     // Shared steps.
 
-    private SceneObject Marker(int n) => n switch
+    /// <summary>The stage marker <paramref name="n"/> (1 to 15): begun mark, icon, done mark.</summary>
+    internal SceneObject Marker(int n) => n switch
     {
         1 => tool1task,
         2 => tool2task,

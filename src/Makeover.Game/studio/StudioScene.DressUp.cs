@@ -3,6 +3,7 @@ using Makeover.Game.Core;
 using Makeover.Game.Widgets;
 using Makeover.Game.Catalog;
 using Makeover.Game.Navigation;
+using Makeover.Game.Salon;
 
 namespace Makeover.Game.Studio;
 
@@ -44,10 +45,38 @@ public static partial class StudioScene
         Ui.SetSorting(cover, Layers.Hud - 1);
         grid.blackImage = cover.Img();
 
+        BuildSalon(canvas, grid, categories, girls);
         AddStuckHint(grid);
         SharedParts.AddSettings(canvas, -455, 295);
         Navigation.HomeQuestion.Build(canvas, grid.home);
         SharedParts.AddSoundManager();
         SharedParts.AddBgSound();
+    }
+
+    // Beside the girl, left of her hair, clear of the home button, the gear and the banner.
+    private static readonly System.Numerics.Vector2 SalonButtonAt = new(-540, 40);
+
+    /// <summary>The salon over the dress-up, and its big button on the hair page.</summary>
+    private static void BuildSalon(SceneObject canvas, gridHandler grid, string[] categories, Girl[] girls)
+    {
+        var door = canvas.AddComponent<SalonDoor>();
+        door.grid = grid;
+        door.hairPage = Array.IndexOf(categories, "hair");
+        door.characters = girls.Select(g => (SceneObject?)g.Root).ToArray();
+        door.hairLayers = girls.Select(g => g.Layers["hair"]).ToArray();
+        door.salon = SalonScene.Build(canvas, k => Wearing(girls, k), door.Back);
+        door.button = Ui.IconButton("SalonBtn", canvas, "ui/button_round_blue", "salon/icon_salon", SalonButtonAt.X, SalonButtonAt.Y, 130, door.Open).Owner;
+        var bob = door.button.AddComponent<Bob>();
+        bob.Height = 0;
+        bob.Pulse = 0.05f;
+        door.button.SetActive(false);
+    }
+
+    /// <summary>What girl <paramref name="k"/> wears in the studio now, back to front, but her hair and hat.</summary>
+    private static IEnumerable<Image> Wearing(Girl[] girls, int k)
+    {
+        var girl = girls[Math.Clamp(k, 0, girls.Length - 1)];
+        foreach (var category in StudioCatalog.Stack)
+            if (category is not ("hair" or "hat") && girl.Layers.TryGetValue(category, out var layer)) yield return layer;
     }
 }

@@ -7,4 +7,4 @@ public enum EyeLook { Open, Closed, Happy, Squeezed, Wink }
 public enum MouthLook { Rest, Smile, Laugh, Ew, Kiss, O, Wince }
 
 /// <summary>The small body move a reaction makes; the last three are poses, held for the reaction's length.</summary>
-public enum BodyMove { Still, Flinch, Shiver, Giggle, Hop, Twirl, Bounce, Lean, Tilt, Reach }
+public enum BodyMove { Still, Flinch, Shiver, Giggle, Hop, Twirl, Bounce, Stretch, Lean, Tilt, Reach }

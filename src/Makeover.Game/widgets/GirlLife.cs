@@ -78,7 +78,8 @@ public sealed class GirlLife : Behaviour
         Reacting = r.Name;
         next = r.Then;
         reactionLeft = reactionLength = r.Seconds;
-        Move = r.Move;
+        // Calm mode: the face still answers, the body keeps still.
+        Move = Core.GrownUpChoices.Calm ? BodyMove.Still : r.Move;
         Show(r.Eyes, r.Mouth);
         PlaySound?.Invoke(r.Sound);
         Reacted?.Invoke(r);
@@ -221,7 +222,9 @@ public sealed class GirlLife : Behaviour
         // A hop or a bounce is over in its first moments, the face stays: she is back in place for the
         // next tap long before the reaction ends.
         float moved = reactionLength - reactionLeft;
-        float p = Move is BodyMove.Still ? 0f : Math.Clamp(moved / MathF.Min(MoveSeconds, reactionLength), 0f, 1f);
+        // A stretch is slow: it takes the whole reaction, no tool is in play while she yawns.
+        float moveLength = Move is BodyMove.Stretch ? reactionLength : MathF.Min(MoveSeconds, reactionLength);
+        float p = Move is BodyMove.Still ? 0f : Math.Clamp(moved / moveLength, 0f, 1f);
         bool pose = Move is BodyMove.Lean or BodyMove.Tilt or BodyMove.Reach;
         if (p >= 1f && !pose && Move is not (BodyMove.Giggle or BodyMove.Shiver)) Move = BodyMove.Still;
         // A pose comes on quickly, holds, and lets go before the reaction ends.
@@ -234,6 +237,7 @@ public sealed class GirlLife : Behaviour
             case BodyMove.Giggle: rise += MathF.Abs(MathF.Sin(clock * 22f)) * 0.6f * unit; break;
             case BodyMove.Shiver: sway += MathF.Sin(clock * 70f) * 0.5f * unit; break;
             case BodyMove.Flinch: rise -= MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
+            case BodyMove.Stretch: rise += MathF.Sin(p * MathF.PI) * 1.2f * unit; break;
             case BodyMove.Lean: tilt = PoseTilt * held; break;
             case BodyMove.Tilt: tilt = -PoseTilt * held; rise += held * 0.8f * unit; break;
             case BodyMove.Reach: rise += held * 2f * unit; break;

@@ -14,8 +14,12 @@ public static class Layers
     public const int Settings = 500;
     /// <summary>The camera's flash, over the whole frame and any popup.</summary>
     public const int Flash = 600;
+    /// <summary>The parents' corner, over the menu's popups.</summary>
+    public const int Corner = 650;
     /// <summary>The first-run consent prompt.</summary>
     public const int Consent = 700;
+    /// <summary>The play-time break, over everything a child can reach; the gate that lifts it goes above.</summary>
+    public const int Rest = 760;
     /// <summary>The parents' gate and its message.</summary>
     public const int Gate = 800;
     /// <summary>The demo network's banner and advert cards.</summary>

@@ -29,7 +29,7 @@ public readonly record struct ParticleLook(string Sprite, FloatRange Life, Float
     {
         var fx = Add(owner);
         fx.PlayOnAwake = false;
-        fx.Burst = count;
+        fx.Burst = Core.GrownUpChoices.Particles(count);
         return fx;
     }
 
@@ -39,7 +39,7 @@ public readonly record struct ParticleLook(string Sprite, FloatRange Life, Float
         var fx = Add(owner);
         fx.PlayOnAwake = playOnAwake;
         fx.Looping = true;
-        fx.Rate = rate;
+        fx.Rate = Core.GrownUpChoices.ParticleRate(rate);
         return fx;
     }
 

@@ -26,6 +26,9 @@ public static class Reactions
         new("Wink", EyeLook.Wink, MouthLook.Smile, BodyMove.Bounce, 0.7f, "select"),
         new("Surprise", EyeLook.Open, MouthLook.O, BodyMove.Hop, 0.7f, "whoosh"),
         new("BigSmile", EyeLook.Happy, MouthLook.Laugh, BodyMove.Still, 1.0f, "hit"),
+        new("yawn", EyeLook.Closed, MouthLook.O, BodyMove.Stretch, 2.4f, "whoosh"),
+        new("Gasp", EyeLook.Open, MouthLook.O, BodyMove.Flinch, 0.9f, "pop", "Relief"),
+        new("Admire", EyeLook.Happy, MouthLook.Laugh, BodyMove.Twirl, 0.9f, "coin"),
         // Poses she strikes as the camera comes out.
         new("PoseLean", EyeLook.Wink, MouthLook.Kiss, BodyMove.Lean, 1.6f, "whoosh"),
         new("PoseTilt", EyeLook.Happy, MouthLook.Laugh, BodyMove.Tilt, 1.6f, "select"),

@@ -104,7 +104,7 @@ public sealed class StuckHint : Behaviour
         {
             shownFor = 0;
             hand.SetActive(true);
-            chime.Volume = SoundSwitches.EffectsOn ? 1 : 0;
+            chime.Volume = SoundSwitches.EffectsLevel;
             chime.PlayOneShot(ChimeClip);
             Shown?.Invoke();
         }
@@ -112,6 +112,13 @@ public sealed class StuckHint : Behaviour
         var to = Onto == null ? null : OnScreen(Onto());
         PointsAt = to ?? from;
         Place(Centre(from), to == null ? null : Centre(to));
+    }
+
+    /// <summary>Starts the quiet time again, as a press does.</summary>
+    public void Restart()
+    {
+        idle = 0;
+        Hide();
     }
 
     public void Hide()

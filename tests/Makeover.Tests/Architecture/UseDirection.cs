@@ -13,16 +13,16 @@ internal static class UseDirection
         ["Services"],
         ["Family"],
         ["Navigation"],
-        ["Menu", "Spa", "Studio", "Photos", "Salon", "Rewards", "Profile"],
+        ["Menu", "Spa", "Studio", "Photos", "Salon", "Rewards", "Profile", "Parents"],
         ["Scenes"],
     ];
 
-    // The menu opens the album, the calendar and the profile; the studio ends on the photo screen, locks
-    // items with the rewards' locks and opens the salon from its hair page; the makeup scene, the photo and
-    // "Wear this again" draw a salon style with the salon's hair model.
+    // The menu opens the album, the calendar, the profile and the parents' corner; the studio ends on the
+    // photo screen, locks items with the rewards' locks and opens the salon from its hair page; the makeup
+    // scene, the photo and "Wear this again" draw a salon style with the salon's hair model.
     internal static readonly Dictionary<string, string[]> Opens = new()
     {
-        ["Menu"] = ["Photos", "Rewards", "Profile"],
+        ["Menu"] = ["Photos", "Rewards", "Profile", "Parents"],
         ["Studio"] = ["Photos", "Rewards", "Salon"],
         ["Photos"] = ["Salon"],
     };

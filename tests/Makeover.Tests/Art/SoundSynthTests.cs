@@ -6,7 +6,7 @@ namespace Makeover.Tests.Art;
 public class SoundSynthTests
 {
     // Clips the game plays looped; everything else is a one-shot.
-    private static readonly string[] LoopNames = ["music", "wrong"];
+    private static readonly string[] LoopNames = ["music", "wrong", "drier"];
 
     public static TheoryData<string> AllNames() => new(SoundSynth.Names);
 
@@ -89,6 +89,7 @@ public class SoundSynthTests
     [Theory]
     [InlineData("music")]
     [InlineData("wrong")]
+    [InlineData("drier")]
     public void Loops_join_their_start_smoothly(string name)
     {
         var s = SoundSynth.Create(name).Samples;

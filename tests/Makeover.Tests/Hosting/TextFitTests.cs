@@ -8,6 +8,7 @@ using Makeover.Game.Services.Demo;
 using Makeover.Tests.Game;
 using SkiaSharp;
 using Makeover.Game.Menu;
+using Makeover.Game.Parents;
 
 namespace Makeover.Tests.Hosting;
 
@@ -24,10 +25,12 @@ public sealed class TextFitTests
     {
         "entry", "entry consent", "menu", "menu exit", "menu daily gift", "menu photos", "menu settings",
         "menu gate", "menu gate waiting", "menu gate locked", "menu link message", "menu advert", "menu video", "menu wait panel",
-        "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "makeup", "makeup next page", "makeup go home",
+        "selection", "spa", "spa settings", "spa go home", "dressup", "dressup next page", "dressup hair page", "dressup salon", "dressup salon settings", "makeup", "makeup next page", "makeup go home",
         "loading", "loading advert",
         "menu photos one by one", "makeup camera", "makeup picker",
         "menu profile flags", "menu profile pictures", "menu photos wear again",
+        "menu corner children", "menu corner sound", "menu corner adverts", "menu corner playtime", "menu corner calm",
+        "menu corner privacy", "menu corner privacy no opener", "menu break",
         "family", "family full", "family gate", "menu children", "menu children remove",
     };
 
@@ -275,6 +278,19 @@ public sealed class TextFitTests
                 SceneLoader.FindObjectOfType<Makeover.Game.Photos.WearAgain>()!.button!.SetActive(true);
                 break;
             case "consent": break; // shown on a first run
+            case var corner when corner.StartsWith("corner ", StringComparison.Ordinal):
+                var page = ParentsCorner.Open(tab: corner.Split(' ')[1]);
+                if (corner.EndsWith("no opener", StringComparison.Ordinal))
+                {
+                    g.Host.Folders.Opener = "/nonexistent/xdg-open";
+                    g.Tap("OpenPhotos");
+                }
+                Assert.True(page.Shown);
+                break;
+            case "break":
+                Prefs.SetInt(PrefKeys.PlayReminder, 15);
+                g.WaitUntil(() => PlayTimeWatch.Current?.Break is { Shown: true }, 15 * 60 + 5, "the break");
+                break;
             case "full": break;
             case "children": Makeover.Tests.Family.FamilyKit.OpenPage(g); break;
             case "children remove":
@@ -294,6 +310,13 @@ public sealed class TextFitTests
                 g.Tap("galleryBtn");
                 break;
             case "settings": SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen(); break;
+            case "hair page": Makeover.Tests.Salon.SalonSession.ToHairPage(g); break;
+            case "salon" or "salon settings":
+                Makeover.Tests.Salon.SalonSession.ToHairPage(g);
+                g.Tap("SalonBtn");
+                g.Advance(0.5);
+                if (what == "salon settings") SceneLoader.FindObjectOfType<SettingPopup>()!.settingPanelOpen();
+                break;
             case "gate": ParentsGate.Open("https://www.bubblebloom.org/privacy"); break;
             case "gate waiting" or "gate locked":
                 ParentsGate.Open("https://www.bubblebloom.org/privacy");

@@ -23,10 +23,12 @@ public sealed class SpaSession : IDisposable
     /// A new family: the grown-up answers the consent, the child saves the first-run profile's three pages
     /// as they come and closes the daily gift that follows, each after a pause of <paramref name="pause"/> seconds.
     /// </param>
-    public SpaSession(int character, bool throughMenu, bool firstRun = false, double pause = 0)
+    /// <param name="seed">Writes stored values (a grown-up's choices) before the game starts.</param>
+    public SpaSession(int character, bool throughMenu, bool firstRun = false, double pause = 0, Action<IPreferenceStore>? seed = null)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
         Host.Ads.AutoReady = true;
+        seed?.Invoke(Host.Runtime.PreferenceStore);
         // A family that has filled in its profile: the first-run panel stays closed.
         if (!firstRun) Host.Runtime.PreferenceStore.SetInt(PrefKeys.IsInfoPanelSet, 1);
         Host.Start();
@@ -77,13 +79,16 @@ public sealed class SpaSession : IDisposable
     /// <summary>The child who closes the advert cards (only when the session came through the menu).</summary>
     public AdCloser? Closer { get; }
 
-    public SpaSession(int character)
+    /// <param name="atStage">Opens at this stage of the treatment, the ones before it played through fast.</param>
+    public SpaSession(int character, int atStage = 0, Action<IPreferenceStore>? seed = null)
     {
         Host = new HeadlessHost(null, _pictures, log: (_, line) => Logged?.Invoke(line));
+        seed?.Invoke(Host.Runtime.PreferenceStore);
         Host.Start();
         Host.Step();
         Host.FindRequired("ConsentCanvas").SetActive(false);
         GameManager.Instance.SelectedCharater = character;
+        if (atStage > 0) SpaFastForward.StartAt(atStage);
         SceneLoader.Load(SceneCatalog.Spa);
         Host.Step();
         // The scene is built; its behaviours start in the next frame, which is when its clock starts.
@@ -131,11 +136,25 @@ public sealed class SpaSession : IDisposable
         Host.Tap(button);
     }
 
+    /// <summary>
+    /// A child who cannot hold and move: every grab is a tap that picks the tool up and every release a tap
+    /// that puts it down; the pointer moves with no button held.
+    /// </summary>
+    public bool TapsOnly { get; set; }
+
     /// <summary>Presses on <paramref name="tool"/> away from its centre, as a hand would.</summary>
     public Hold Grab(SceneObject tool, Vector2? grab = null)
     {
         var pointer = Host.CentreOf(tool) + (grab ?? new Vector2(22, -16));
-        Host.PointerDown(pointer.X, pointer.Y);
+        if (TapsOnly)
+        {
+            // Press and release in one frame, so the tool moves on the same frames as a held one.
+            Host.Runtime.InputQueue.PointerDown(pointer);
+            Host.Runtime.InputQueue.PointerUp(pointer);
+            Host.Step();
+            Assert.True(Input.Carrying, $"a tap did not pick {tool.Name} up");
+        }
+        else Host.PointerDown(pointer.X, pointer.Y);
         Assert.True(tool.ActiveInHierarchy, $"{tool.Name} is not there to grab");
         return new Hold(this, tool, pointer);
     }
@@ -191,7 +210,12 @@ public sealed class SpaSession : IDisposable
             Assert.True(Vector3.Distance(now, _offset) < 0.01f, $"{tool.Name} lost its grab offset: {_offset} then {now}");
         }
 
-        public void Release() => session.Host.PointerUp(Pointer.X, Pointer.Y);
+        public void Release()
+        {
+            // A tool that reached its spot was taken away, and its carry ended with it.
+            if (!session.TapsOnly) session.Host.PointerUp(Pointer.X, Pointer.Y);
+            else if (Input.Carrying) session.Host.Tap(Pointer);
+        }
     }
 
     /// <summary>The centre of an object's trigger box (or of its rectangle), in world units.</summary>

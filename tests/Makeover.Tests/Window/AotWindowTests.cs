@@ -37,6 +37,9 @@ public sealed class AotWindowTests(ITestOutputHelper output)
             Assert.True(menu.CoarseColours() >= 8, "the menu is drawn\n" + session.ReadLog());
         }
         Assert.True(session.WaitForLog("start-up done"), "start-up finishes\n" + session.ReadLog());
+        // Precompiled, the runtime opens no diagnostics socket or pipe, so the program runs on as started.
+        Assert.Empty(Makeover.Desktop.Hosting.RuntimeDiagnostics.Endpoints(session.ProcessId));
+        Assert.DoesNotContain("DOTNET_EnableDiagnostics=", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes($"/proc/{session.ProcessId}/environ")));
 
         var rasters = Path.Combine(session.Root, "cache", "bubble-bloom", "rasters");
         Assert.True(Directory.Exists(rasters) && Directory.EnumerateFiles(rasters).Any(), "the SVG art was rasterised into the cache");

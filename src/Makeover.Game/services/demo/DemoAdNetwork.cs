@@ -67,6 +67,8 @@ public sealed class DemoAdNetwork : IAdSdk
 
     public void DisplayBanner() => Overlay().ShowBanner(BannerAt);
 
+    public void HideBanner() => DemoAdOverlay.Current?.HideBanner();
+
     public void LoadInterstitial()
     {
         if (_ready || _loading || !AutoReady) return;

@@ -113,6 +113,12 @@ public class DemoAdOverlay : Behaviour
         banner.SetActive(!card.ActiveSelf);
     }
 
+    public void HideBanner()
+    {
+        bannerWanted = false;
+        banner.SetActive(false);
+    }
+
     public void ShowCard(float seconds, bool rewarded, Action? onEnd, Action? onClose = null)
     {
         this.rewarded = rewarded;

@@ -15,6 +15,65 @@ public sealed class PointerTests
 
     private static Sprite Square => new("test/square", 100, 100);
 
+    /// <summary>A drag handler moved in place (a list), which a tap must never pick up.</summary>
+    private sealed class InPlace : Behaviour, IDragHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnDrag(PointerEventData e) => Log.Add("drag");
+        public bool CarriedByTap => false;
+    }
+
+    public static TheoryData<bool, bool> Carrying => new() { { true, true }, { true, false }, { false, true } };
+
+    [Theory]
+    [MemberData(nameof(Carrying))]
+    public void With_carrying_on_a_tap_picks_a_draggable_up_it_follows_the_pointer_and_the_next_press_puts_it_down(bool carry, bool carriedByTap)
+    {
+        Grab? grab = null;
+        InPlace? list = null;
+        var clicks = new List<string>();
+        using var f = new EngineFixture(() =>
+        {
+            var o = new SceneObject("thing") { Size = new Vector2(100, 100) };
+            o.AddComponent<Image>().Sprite = Square;
+            if (carriedByTap) grab = o.AddComponent<Grab>();
+            else
+            {
+                // A button inside a list: the tap is the button's click.
+                list = o.AddComponent<InPlace>();
+                var b = ButtonAt("cell", 0, clicks);
+                b.SetParent(o);
+            }
+        });
+        f.Runtime.Pointer.CarryOnTap = carry;
+        f.Step();
+        var centre = f.ToFrame(Vector3.Zero);
+        f.Tap(centre + new Vector2(3, 0)); // a little slip is still a tap
+        if (!carriedByTap)
+        {
+            Assert.False(f.Runtime.Pointer.Carrying);
+            Assert.Equal(["cell"], clicks);
+            return;
+        }
+        Assert.Equal(carry, f.Runtime.Pointer.Carrying);
+        f.Runtime.InputQueue.PointerMove(centre + new Vector2(50, 0));
+        f.Step();
+        f.Runtime.InputQueue.PointerMove(centre + new Vector2(80, 0));
+        f.Step();
+        if (!carry)
+        {
+            Assert.Equal(["down", "up"], grab!.Log);
+            return;
+        }
+        Assert.Equal(["down", $"drag {centre.X + 50}", $"drag {centre.X + 80}"], grab!.Log);
+        f.Tap(centre + new Vector2(120, 0));
+        Assert.False(f.Runtime.Pointer.Carrying);
+        Assert.Equal(["down", $"drag {centre.X + 50}", $"drag {centre.X + 80}", $"drag {centre.X + 120}", "up"], grab.Log);
+        // Free again: the next tap on it picks it up anew.
+        f.Tap(centre);
+        Assert.True(f.Runtime.Pointer.Carrying);
+    }
+
     private static SceneObject ButtonAt(string name, float x, List<string> clicks)
     {
         var o = new SceneObject(name) { LocalPosition = new Vector3(x, 0, 0) };
