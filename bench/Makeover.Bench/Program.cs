@@ -4,7 +4,7 @@ namespace Makeover.Bench;
 
 internal static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher over this assembly; "render" runs the window renderer comparison instead, "album" the album opening, "programs" the game against raw Raylib.</summary>
+    /// <summary>BenchmarkDotNet's switcher over this assembly; "render" runs the window renderer comparison instead, "album" the album opening, "programs" the game against raw Raylib and raw SDL3.</summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render") return RenderCompare.Run(args[1..]);

@@ -6,14 +6,15 @@ using System.Text.RegularExpressions;
 namespace Makeover.Bench;
 
 /// <summary>
-/// The real program against a raw Raylib-cs program (bench/RawRaylib), started in alternating pairs on
-/// one virtual X screen, like with like: start to first frame on a first run (empty caches and store) and
+/// The real program against two raw programs, bench/RawRaylib (Raylib-cs) and bench/RawSdl3 (ppy.SDL3-CS),
+/// started in rounds whose order turns, on one virtual X screen, like with like: start to first frame on a first run (empty caches and store) and
 /// on a later run (warm caches, a returning player's store), peak resident memory through a whole route
 /// (with when and where it came), idle CPU on the clean menu and under a popup at the same frame rate,
 /// and the worst frame of each scene load (the frame's work, not its wait). The raw program copies the
-/// texture count and pixels of each clean scene as the game draws it for a returning player.
-/// A failed run is counted and reported; the pairs that worked still make the table.
-/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [pairs] [--game path] [--raw path] [--logs folder]</c>
+/// texture count and pixels of each clean scene as the game draws it for a returning player; both share
+/// one loop (bench/RawShared) and differ only in the window library.
+/// A failed run is counted and reported; the rounds that worked still make the table.
+/// <c>dotnet run -c Release --project bench/Makeover.Bench -- programs [rounds] [--game path] [--raw path] [--raw-sdl3 path] [--fps 60] [--logs folder]</c>
 /// (both programs are built with the bench; the game published with
 /// <c>dotnet publish -c Release -r linux-x64 src/Makeover.Desktop</c> is preferred when present; Xvfb is
 /// started when there is no DISPLAY).
@@ -22,32 +23,37 @@ internal static partial class ProgramCompare
 {
     private const string Route = "Selection,Spa,DressUp,Makeup,MainMenu";
     private const string IdleSeconds = "12";
-    private const int FewestPairs = 5;
+    private const int FewestRounds = 5;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(3);
     // --logs: every run's output kept there, to read where a figure came from.
     private static string? _logs;
     private static int _runs;
+    // "60": every program holds 60 fps through its idle measurement instead of stepping down to 24.
+    private static string _fps = "";
 
     public static int Run(string[] args)
     {
-        int pairs = FewestPairs;
-        string? game = null, raw = null;
+        int rounds = FewestRounds;
+        string? game = null, raylib = null, sdl3 = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--game" && i + 1 < args.Length) game = args[++i];
             else if (args[i] == "--logs" && i + 1 < args.Length) _logs = Directory.CreateDirectory(args[++i]).FullName;
-            else if (args[i] == "--raw" && i + 1 < args.Length) raw = args[++i];
-            else if (int.TryParse(args[i], out var n) && n > 0) pairs = n;
+            else if (args[i] == "--raw" && i + 1 < args.Length) raylib = args[++i];
+            else if (args[i] == "--raw-sdl3" && i + 1 < args.Length) sdl3 = args[++i];
+            else if (args[i] == "--fps" && i + 1 < args.Length) _fps = args[++i];
+            else if (int.TryParse(args[i], out var n) && n > 0) rounds = n;
         }
         // The shipped (published, precompiled) program when there is one, else the Release build.
         game ??= Built("src/Makeover.Desktop", Path.Combine("linux-x64", "publish", "bubble-bloom")) ?? Built("src/Makeover.Desktop", "bubble-bloom");
-        raw ??= Built("bench/RawRaylib", "raw-raylib");
-        if (game == null || raw == null || !File.Exists(game) || !File.Exists(raw))
+        raylib ??= Built("bench/RawRaylib", "raw-raylib");
+        sdl3 ??= Built("bench/RawSdl3", "raw-sdl3");
+        if (game == null || raylib == null || sdl3 == null || !File.Exists(game) || !File.Exists(raylib) || !File.Exists(sdl3))
         {
-            Console.Error.WriteLine($"programs not found (game {game ?? "?"}, raw {raw ?? "?"}): build with -c Release first");
+            Console.Error.WriteLine($"programs not found (game {game ?? "?"}, raw Raylib {raylib ?? "?"}, raw SDL3 {sdl3 ?? "?"}): build with -c Release first");
             return 1;
         }
-        Console.WriteLine($"game {game}\nraw  {raw}\n{pairs} pairs, alternating{(pairs < FewestPairs ? $" (fewer than {FewestPairs}: figures are indicative only)" : "")}\n");
+        Console.WriteLine($"game {game}\nraw Raylib {raylib}\nraw SDL3   {sdl3}\n{rounds} rounds, the order turning{(rounds < FewestRounds ? $" (fewer than {FewestRounds}: figures are indicative only)" : "")}\n");
 
         using var display = VirtualScreen.Open();
         var root = Directory.CreateTempSubdirectory("bb-bench-").FullName;
@@ -56,19 +62,20 @@ internal static partial class ProgramCompare
             var store = ReturningStore(Path.Combine(root, "returning-store"));
             // Each program keeps its own warm cache folder: the GL driver's shader cache lives there too,
             // and a raw program started with an empty one takes about 1.4 times as long to its first frame.
-            var warmCache = Path.Combine(root, "warm-cache");
-            var rawWarmCache = Path.Combine(root, "raw-warm-cache");
+            var programs = new[] { ("game", game), ("raw Raylib", raylib), ("raw SDL3", sdl3) };
+            var warm = programs.Select(pr => Path.Combine(root, "warm-" + pr.Item1.Replace(' ', '-'))).ToArray();
             var failures = new List<string>();
-            // One untimed run of each fills its warm cache; the game's tells the raw program what each clean scene holds.
-            var priming = Start(game, display.Name, root, warmCache, store, Routed());
+            // One untimed run of each fills its warm cache; the game's tells the raw programs what each clean scene holds.
+            var priming = Start(game, display.Name, root, warm[0], store, Routed());
             var shapes = Shapes(priming);
             var popupShape = PopupLine().Match(priming) is { Success: true } pm ? $"{pm.Groups[1].Value}:{pm.Groups[2].Value}" : null;
             if (shapes.Count == 0 || popupShape == null)
                 throw new InvalidOperationException($"the priming run did not log its scenes:\n{priming}");
-            Start(raw, display.Name, root, rawWarmCache, null, RawEnv(shapes[0], "0", null));
+            for (int k = 1; k < programs.Length; k++) Start(programs[k].Item2, display.Name, root, warm[k], null, RawEnv(shapes[0], "0", null));
             var start = shapes[0];
             var scenes = string.Join(",", shapes);
-            Console.WriteLine($"clean scenes as the raw program copies them: {scenes}; the menu under a popup: {popupShape}\n");
+            Console.WriteLine($"the game's window: {(WindowLine().Match(priming) is { Success: true } wm ? wm.Value : "(not logged)")}");
+            Console.WriteLine($"clean scenes as the raw programs copy them: {scenes}; the menu under a popup: {popupShape}\n");
 
             var coldFirst = new Samples("start → first frame, first run (empty caches and store) (ms)");
             var warmFirst = new Samples("start → first frame, later run (warm caches, returning store) (ms)");
@@ -77,65 +84,62 @@ internal static partial class ProgramCompare
             var idle = new Samples("idle CPU, clean menu (cores)");
             var idlePopup = new Samples("idle CPU, menu under a popup (cores)");
             var where = new List<string>();
-            var loads = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
-            var rawLoads = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
-            for (int p = 0; p < pairs; p++)
+            var loads = programs.Select(_ => new SortedDictionary<string, List<double>>(StringComparer.Ordinal)).ToArray();
+            for (int p = 0; p < rounds; p++)
             {
-                bool gameFirst = p % 2 == 0;
-                var idleFps = new Dictionary<string, (string Game, string Raw)>();
-                for (int k = 0; k < 2; k++)
+                var idleFps = new Dictionary<(string Key, int Who), string>();
+                for (int step = 0; step < programs.Length; step++)
                 {
-                    bool isGame = (k == 0) == gameFirst;
-                    string who = isGame ? "game" : "raw";
-                    var program = isGame ? game : raw;
-                    var warm = isGame ? warmCache : rawWarmCache;
+                    // Each round starts with the next program, so none always runs first.
+                    int k = (p + step) % programs.Length;
+                    bool isGame = k == 0;
+                    var (who, program) = programs[k];
                     var quickEnv = isGame ? Quick() : RawEnv(start, "0", null);
                     var routedEnv = isGame ? Routed() : RawEnv(scenes, IdleSeconds, popupShape);
                     string? returning = isGame ? store : null;
-                    var cold = Try(failures, p, who, "first run", () => Start(program, display.Name, root, Path.Combine(root, $"cold-{who}-{p}"), null, quickEnv));
-                    coldFirst.Add(isGame, p, cold == null ? null : First(cold));
-                    var later = Try(failures, p, who, "later run", () => Start(program, display.Name, root, warm, returning, quickEnv));
-                    warmFirst.Add(isGame, p, later == null ? null : First(later));
-                    var routed = Try(failures, p, who, "route", () => Start(program, display.Name, root, warm, returning, routedEnv));
+                    var cold = Try(failures, p, who, "first run", () => Start(program, display.Name, root, Path.Combine(root, $"cold-{k}-{p}"), null, quickEnv));
+                    coldFirst.Add(k, p, cold == null ? null : First(cold));
+                    var later = Try(failures, p, who, "later run", () => Start(program, display.Name, root, warm[k], returning, quickEnv));
+                    warmFirst.Add(k, p, later == null ? null : First(later));
+                    var routed = Try(failures, p, who, "route", () => Start(program, display.Name, root, warm[k], returning, routedEnv));
                     if (routed == null) continue;
                     var memory = PeakLine().Match(routed);
-                    peak.Add(isGame, p, memory.Success ? Number(memory.Groups[1].Value) : null);
-                    playPeak.Add(isGame, p, memory.Success ? Number(memory.Groups[5].Value) : null);
+                    peak.Add(k, p, memory.Success ? Number(memory.Groups[1].Value) : null);
+                    playPeak.Add(k, p, memory.Success ? Number(memory.Groups[5].Value) : null);
                     if (memory.Success)
                         where.Add($"| {p + 1} | {who} | {memory.Groups[2].Value} MB at {memory.Groups[3].Value} s in \"{memory.Groups[4].Value}\" | {memory.Groups[5].Value} MB at {memory.Groups[6].Value} s in \"{memory.Groups[7].Value}\" |");
-                    else failures.Add($"pair {p + 1}, {who}, route: no peak memory line");
+                    else failures.Add($"round {p + 1}, {who}, route: no peak memory line");
                     foreach (Match m in IdleLine().Matches(routed))
                     {
                         bool popup = m.Groups[2].Value.EndsWith("under a popup", StringComparison.Ordinal);
-                        (popup ? idlePopup : idle).Add(isGame, p, Number(m.Groups[1].Value));
-                        var key = popup ? "popup" : "clean";
-                        idleFps.TryGetValue(key, out var f);
-                        idleFps[key] = isGame ? (m.Groups[3].Value, f.Raw) : (f.Game, m.Groups[3].Value);
+                        (popup ? idlePopup : idle).Add(k, p, Number(m.Groups[1].Value));
+                        idleFps[(popup ? "popup" : "clean", k)] = m.Groups[3].Value;
                     }
-                    Worst(routed, isGame ? loads : rawLoads);
+                    Worst(routed, loads[k]);
                 }
-                // A CPU figure counts only where both programs ran at the same rate.
-                foreach (var (key, (g, r)) in idleFps)
-                {
-                    if (g == r) continue;
-                    failures.Add($"pair {p + 1}, idle {key}: frame rates differ (game {g} fps, raw {r} fps); the pair is left out");
-                    (key == "popup" ? idlePopup : idle).Drop(p);
-                }
-                Console.Error.WriteLine($"pair {p + 1} of {pairs} done");
+                // A CPU figure counts only where the raw program ran at the game's rate.
+                foreach (var key in new[] { "clean", "popup" })
+                    for (int k = 1; k < programs.Length; k++)
+                    {
+                        if (!idleFps.TryGetValue((key, 0), out var g) || !idleFps.TryGetValue((key, k), out var r) || g == r) continue;
+                        failures.Add($"round {p + 1}, idle {key}: frame rates differ (game {g} fps, {programs[k].Item1} {r} fps); its figure is left out");
+                        (key == "popup" ? idlePopup : idle).Drop(k, p);
+                    }
+                Console.Error.WriteLine($"round {p + 1} of {rounds} done");
             }
 
-            Console.WriteLine("| what | game min / median / max | raw min / median / max | ratio min / median / max | pairs |");
-            Console.WriteLine("|---|---|---|---|---|");
+            Console.WriteLine("| what | game min / median / max | raw Raylib min / median / max | raw SDL3 min / median / max | game ÷ raw Raylib min / median / max | game ÷ raw SDL3 min / median / max | rounds |");
+            Console.WriteLine("|---|---|---|---|---|---|---|");
             foreach (var s in new[] { coldFirst, warmFirst, peak, playPeak, idle, idlePopup }) Console.WriteLine(s.Row());
             Console.WriteLine();
-            Console.WriteLine("| pair | program | highest resident memory seen | highest after the first 5 s |");
+            Console.WriteLine("| round | program | highest resident memory seen | highest after the first 5 s |");
             Console.WriteLine("|---|---|---|---|");
             foreach (var line in where) Console.WriteLine(line);
             Console.WriteLine();
-            Console.WriteLine("| worst frame of a load, work only, both at 60 fps (ms) | game min / median / max | raw min / median / max |");
-            Console.WriteLine("|---|---|---|");
-            foreach (var (scene, values) in loads)
-                Console.WriteLine($"| {scene} | {Samples.Spread(values)} | {(rawLoads.TryGetValue(scene, out var r) ? Samples.Spread(r) : "—")} |");
+            Console.WriteLine("| worst frame of a load, work only, all at 60 fps (ms) | game min / median / max | raw Raylib min / median / max | raw SDL3 min / median / max |");
+            Console.WriteLine("|---|---|---|---|");
+            foreach (var (scene, values) in loads[0])
+                Console.WriteLine($"| {scene} | {Samples.Spread(values)} | {Raw(loads[1], scene)} | {Raw(loads[2], scene)} |");
             Console.WriteLine();
             Console.WriteLine(failures.Count == 0 ? "failed runs: none" : $"failed runs: {failures.Count}");
             foreach (var f in failures) Console.WriteLine("- " + f);
@@ -148,8 +152,11 @@ internal static partial class ProgramCompare
         }
     }
 
+    private static string Raw(SortedDictionary<string, List<double>> loads, string scene) =>
+        loads.TryGetValue(scene, out var values) ? Samples.Spread(values) : "—";
+
     /// <summary>The run's log, or null with the failure noted (its first line), so one bad run costs one sample, not the table.</summary>
-    private static string? Try(List<string> failures, int pair, string who, string what, Func<string> run)
+    private static string? Try(List<string> failures, int round, string who, string what, Func<string> run)
     {
         try
         {
@@ -157,7 +164,7 @@ internal static partial class ProgramCompare
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException or System.ComponentModel.Win32Exception)
         {
-            failures.Add($"pair {pair + 1}, {who}, {what}: {e.Message.Split('\n')[0]}");
+            failures.Add($"round {round + 1}, {who}, {what}: {e.Message.Split('\n')[0]}");
             return null;
         }
     }
@@ -186,6 +193,7 @@ internal static partial class ProgramCompare
 
     private static Dictionary<string, string> Routed() => new()
     {
+        ["BUBBLE_BLOOM_BENCH_FPS"] = _fps,
         ["BUBBLE_BLOOM_BENCH_ROUTE"] = Route,
         ["BUBBLE_BLOOM_BENCH_IDLE"] = IdleSeconds,
         ["BUBBLE_BLOOM_BENCH_POPUP"] = "1",
@@ -199,6 +207,7 @@ internal static partial class ProgramCompare
             ["RAW_SCENES"] = scenes,
             ["BUBBLE_BLOOM_BENCH_IDLE"] = idle,
             ["BUBBLE_BLOOM_BENCH_SETTLE"] = "6",
+            ["BUBBLE_BLOOM_BENCH_FPS"] = _fps,
         };
         if (popup != null) env["RAW_POPUP"] = popup;
         return env;
@@ -273,6 +282,9 @@ internal static partial class ProgramCompare
         return null;
     }
 
+    [GeneratedRegex(@"window: drawn by [^\n]*")]
+    private static partial Regex WindowLine();
+
     [GeneratedRegex(@"first frame after (\d+) ms")]
     private static partial Regex FirstLine();
 
@@ -291,25 +303,27 @@ internal static partial class ProgramCompare
     [GeneratedRegex(@"scene (\w+) worst frame (\d+) ms; (\d+) textures, ([\d.]+) Mpx drawn")]
     private static partial Regex ShapeLine();
 
-    /// <summary>One figure of both programs, by pair; a ratio only where both runs of a pair gave it.</summary>
+    /// <summary>One figure of the three programs (game, raw Raylib, raw SDL3), by round; a ratio only where both runs of a round gave it.</summary>
     private sealed class Samples(string what)
     {
-        private readonly SortedDictionary<int, (double? Game, double? Raw)> _pairs = new();
+        private readonly SortedDictionary<int, double?[]> _rounds = new();
 
-        public void Add(bool game, int pair, double? value)
+        public void Add(int program, int round, double? value)
         {
-            _pairs.TryGetValue(pair, out var v);
-            _pairs[pair] = game ? (value, v.Raw) : (v.Game, value);
+            if (!_rounds.TryGetValue(round, out var v)) _rounds[round] = v = new double?[3];
+            v[program] = value;
         }
 
-        public void Drop(int pair) => _pairs.Remove(pair);
+        public void Drop(int program, int round)
+        {
+            if (_rounds.TryGetValue(round, out var v)) v[program] = null;
+        }
 
         public string Row()
         {
-            var game = _pairs.Values.Where(v => v.Game.HasValue).Select(v => v.Game!.Value).ToList();
-            var raw = _pairs.Values.Where(v => v.Raw.HasValue).Select(v => v.Raw!.Value).ToList();
-            var ratios = _pairs.Values.Where(v => v.Game.HasValue && v.Raw is > 0).Select(v => v.Game!.Value / v.Raw!.Value).ToList();
-            return $"| {what} | {Spread(game)} | {Spread(raw)} | {Spread(ratios, "F2")}× | {ratios.Count} |";
+            List<double> Of(int k) => _rounds.Values.Where(v => v[k].HasValue).Select(v => v[k]!.Value).ToList();
+            List<double> Ratios(int k) => _rounds.Values.Where(v => v[0].HasValue && v[k] is > 0).Select(v => v[0]!.Value / v[k]!.Value).ToList();
+            return $"| {what} | {Spread(Of(0))} | {Spread(Of(1))} | {Spread(Of(2))} | {Spread(Ratios(1), "F2")}× | {Spread(Ratios(2), "F2")}× | {Math.Max(Ratios(1).Count, Ratios(2).Count)} |";
         }
 
         public static string Spread(List<double> values, string format = "F0")

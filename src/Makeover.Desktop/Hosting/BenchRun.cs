@@ -19,6 +19,8 @@ namespace Makeover.Desktop.Hosting;
 /// <item><c>BUBBLE_BLOOM_BENCH_POPUP</c>: "1" measures the idle CPU a second time with the menu's exit
 /// popup open over the last scene.</item>
 /// <item><c>BUBBLE_BLOOM_BENCH_FRAMES</c>: frames to run (after the route and the idle measurement) before exiting.</item>
+/// <item><c>BUBBLE_BLOOM_BENCH_FPS</c>: "60" holds the active rate through the idle measurement too, to
+/// compare the idle frame's cost at the rate a raw program keeps.</item>
 /// </list>
 /// Logs "first frame after N ms", "scene X loaded in N ms", "scene X worst frame W ms; …" (the work of a
 /// frame, not the wait for the next one), "idle CPU C cores … at F fps" and "peak memory N MB" with the
@@ -83,7 +85,9 @@ internal sealed class BenchRun
     public bool Idling => _idleStart >= 0;
 
     /// <summary>True while the route is still being walked: the pacer keeps the active rate, as for a player.</summary>
-    public bool Acting => _route.Count > 0 || _reportLoad || _framesSinceLoad < LoadFrames;
+    public bool Acting => _route.Count > 0 || _reportLoad || _framesSinceLoad < LoadFrames || HoldActiveRate;
+
+    private static readonly bool HoldActiveRate = Environment.GetEnvironmentVariable("BUBBLE_BLOOM_BENCH_FPS") == "60";
 
     public static BenchRun? FromEnvironment(Action<string> log)
     {

@@ -19,13 +19,8 @@ public sealed class SkiaFrameRenderer : IDisposable
     private readonly Dictionary<Sprite, SKImage> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector2> _fan = new();
     private readonly GameFont _gameFont = GameFont.Shared;
-    private readonly SKFont _font;
+    private readonly Dictionary<int, SKFont> _fonts = new();
     private readonly SKPaint _textPaint = new() { IsAntialias = true };
-
-    public SkiaFrameRenderer()
-    {
-        _font = new SKFont(_gameFont.Typeface, 32f) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
-    }
 
     public static int Width => (int)Camera.FrameWidth;
     public static int Height => (int)Camera.FrameHeight;
@@ -124,23 +119,57 @@ public sealed class SkiaFrameRenderer : IDisposable
         if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0) return;
         var text = item.Text;
         var r = item.Rect;
-        _font.Size = item.FontSize;
-        var lines = TextLayout.Break(text, r.Width, item.Wrap, (s, start, length) => _font.MeasureText(s.AsSpan(start, length)));
+        float size = item.FontSize;
+        var lines = TextLayout.Break(text, r.Width, item.Wrap, (s, start, length) => _gameFont.Measure(s, start, length, size));
         canvas.Translate(r.X, r.Top);
         canvas.Scale(1, -1);
         var c = item.Color;
         _textPaint.Color = new SKColor(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-        float baseline = _gameFont.FirstBaseline(r.Height, lines.Count, item.FontSize);
-        float step = _gameFont.LineHeight * item.FontSize;
+        float baseline = _gameFont.FirstBaseline(r.Height, lines.Count, size);
+        float step = _gameFont.LineHeight * size;
         foreach (var line in lines)
         {
-            if (line.Length > 0)
+            if (line.Length > 0 && Blob(_gameFont.Shape(text.AsSpan(line.Start, line.Length)), size) is { } blob)
             {
-                float x = GameFont.LineX(r.Width, line.Width, item.Align);
-                canvas.DrawText(text.Substring(line.Start, line.Length), x, baseline, SKTextAlign.Left, _font, _textPaint);
+                using (blob) canvas.DrawText(blob, GameFont.LineX(r.Width, line.Width, item.Align), baseline, _textPaint);
             }
             baseline += step;
         }
+    }
+
+    /// <summary>A shaped line as a text blob, one run per stretch of one face.</summary>
+    private SKTextBlob? Blob(ShapedText shaped, float size)
+    {
+        var glyphs = shaped.Glyphs;
+        if (glyphs.Length == 0) return null;
+        using var builder = new SKTextBlobBuilder();
+        for (int start = 0; start < glyphs.Length;)
+        {
+            int face = glyphs[start].Face, end = start + 1;
+            while (end < glyphs.Length && glyphs[end].Face == face) end++;
+            var font = FontOf(face, size);
+            var run = builder.AllocatePositionedRun(font, end - start);
+            var ids = run.Glyphs;
+            var at = run.Positions;
+            for (int k = start; k < end; k++)
+            {
+                ids[k - start] = glyphs[k].Id;
+                at[k - start] = new SKPoint(glyphs[k].X * size, glyphs[k].Y * size);
+            }
+            start = end;
+        }
+        return builder.Build();
+    }
+
+    private SKFont FontOf(int face, float size)
+    {
+        if (!_fonts.TryGetValue(face, out var font))
+        {
+            font = new SKFont(_gameFont.Face(face).Typeface, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+            _fonts[face] = font;
+        }
+        font.Size = size;
+        return font;
     }
 
     private SKImage? Image(Sprite sprite, in Matrix3x2 m, RectF rect)
@@ -198,7 +227,7 @@ public sealed class SkiaFrameRenderer : IDisposable
     {
         Forget(_art);
         Forget(_pictures);
-        _font.Dispose();
+        foreach (var font in _fonts.Values) font.Dispose();
         _textPaint.Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Makeover.Desktop.Rendering;
 
 /// <summary>
@@ -47,9 +49,10 @@ internal static class TextLayout
                 if (w > maxWidth && fit >= 0) break;
                 if (w > maxWidth)
                 {
-                    // A single word wider than the line: as many letters as fit (at least one).
-                    int n = 1;
-                    while (lineStart + n < wordEnd && measure(text, lineStart, n + 1) <= maxWidth) n++;
+                    // A single word wider than the line: as many letters as fit (at least one), a letter
+                    // being a whole text element so an accent or a surrogate pair is never cut from its base.
+                    int n = Letter(text, lineStart, wordEnd);
+                    for (int next; lineStart + n < wordEnd && measure(text, lineStart, next = n + Letter(text, lineStart + n, wordEnd)) <= maxWidth;) n = next;
                     fit = lineStart + n;
                     fitWidth = measure(text, lineStart, n);
                     break;
@@ -64,4 +67,7 @@ internal static class TextLayout
             lineStart = fit;
         }
     }
+
+    private static int Letter(string text, int at, int end) =>
+        Math.Clamp(StringInfo.GetNextTextElementLength(text.AsSpan(at, end - at)), 1, end - at);
 }

@@ -72,7 +72,7 @@ internal sealed unsafe class SdlHost(FileLog log)
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
             if (bench != null) bench.FrameRate = () => pacer.Fps;
-            if (bench != null) bench.Textures = () => renderer == null ? "" : $"{renderer.Textures.Count} textures held, {renderer.Batches} draw calls";
+            if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.Textures.Count} held, {renderer.Batches} draw calls)") : "";
             log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             log.Info("input: SDL events, every press and release in order");
             TestStartScene.ChooseCharacter();

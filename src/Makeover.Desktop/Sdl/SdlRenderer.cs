@@ -21,9 +21,8 @@ internal sealed unsafe class SdlRenderer : IDisposable
     private readonly SDL_Texture* _target;
     private readonly SdlGlyphs _glyphs;
     private readonly FrameDamage _damage = new();
-    private readonly Action _flush;
     private readonly List<Vector2> _fan = new();
-    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<TextLayout.Line>> _layouts = new();
+    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), List<(TextLayout.Line Line, ShapedText Shaped)>> _layouts = new();
     private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
     private int[] _indices = new int[6144];
     private int _vertexCount;
@@ -39,7 +38,6 @@ internal sealed unsafe class SdlRenderer : IDisposable
     public SdlRenderer(SDL_Renderer* renderer, SdlTextures? textures = null)
     {
         _renderer = renderer;
-        _flush = Flush;
         Textures = textures ?? new SdlTextures(renderer);
         Textures.Attach(renderer);
         _glyphs = new SdlGlyphs(Textures);
@@ -249,53 +247,46 @@ internal sealed unsafe class SdlRenderer : IDisposable
         var text = item.Text;
         float size = item.FontSize;
         var r = item.Rect;
-        _glyphs.Ensure(text, _flush);
         var lines = Lines(text, size, r.Width, item.Wrap);
         // Text space: x right from the box's left edge, y down from its top.
         var toFrame = new Matrix3x2(1, 0, 0, -1, r.X, r.Top) * m;
-        float shown = size * new Vector2(m.M21, m.M22).Length();
-        var atlas = _glyphs.For(SdlGlyphs.Step(shown));
-        if (atlas.Texture == null) return;
+        int step = SdlGlyphs.Step(size * new Vector2(m.M21, m.M22).Length());
         var face = _glyphs.Face;
         float baseline = face.FirstBaseline(r.Height, lines.Count, size);
-        float step = face.LineHeight * size;
+        float lineStep = face.LineHeight * size;
         var color = Premultiplied(item.Color);
-        float aw = atlas.Width, ah = atlas.Height;
-        foreach (var line in lines)
+        foreach (var (line, shaped) in lines)
         {
             float pen = GameFont.LineX(r.Width, line.Width, item.Align);
-            for (int k = line.Start; k < line.Start + line.Length; k++)
+            foreach (var glyph in shaped.Glyphs)
             {
-                char c = text[k];
-                if (atlas.TryGet(c, out var g))
-                {
-                    Begin(atlas.Texture, 4, 6);
-                    float x0 = pen + g.Left * size, y0 = baseline + g.Top * size;
-                    float x1 = x0 + g.EmWidth * size, y1 = y0 + g.EmHeight * size;
-                    float u0 = g.X / aw, v0 = g.Y / ah, u1 = (g.X + g.Width) / aw, v1 = (g.Y + g.Height) / ah;
-                    int first = _vertexCount;
-                    Corner(x0, y0, u0, v0, toFrame, color);
-                    Corner(x1, y0, u1, v0, toFrame, color);
-                    Corner(x1, y1, u1, v1, toFrame, color);
-                    Corner(x0, y1, u0, v1, toFrame, color);
-                    _indices[_indexCount++] = first;
-                    _indices[_indexCount++] = first + 1;
-                    _indices[_indexCount++] = first + 2;
-                    _indices[_indexCount++] = first;
-                    _indices[_indexCount++] = first + 2;
-                    _indices[_indexCount++] = first + 3;
-                }
-                pen += _glyphs.Advance(c) * size;
+                if (!_glyphs.TryGet(step, glyph, out var g)) continue;
+                Begin(g.Texture, 4, 6);
+                float x0 = pen + (glyph.X + g.Left) * size, y0 = baseline + (glyph.Y + g.Top) * size;
+                float x1 = x0 + g.EmWidth * size, y1 = y0 + g.EmHeight * size;
+                int first = _vertexCount;
+                Corner(x0, y0, g.U0, g.V0, toFrame, color);
+                Corner(x1, y0, g.U1, g.V0, toFrame, color);
+                Corner(x1, y1, g.U1, g.V1, toFrame, color);
+                Corner(x0, y1, g.U0, g.V1, toFrame, color);
+                _indices[_indexCount++] = first;
+                _indices[_indexCount++] = first + 1;
+                _indices[_indexCount++] = first + 2;
+                _indices[_indexCount++] = first;
+                _indices[_indexCount++] = first + 2;
+                _indices[_indexCount++] = first + 3;
             }
-            baseline += step;
+            baseline += lineStep;
         }
     }
 
-    /// <summary>A text's lines, kept: most texts stand still from frame to frame.</summary>
-    private List<TextLayout.Line> Lines(string text, float size, float width, bool wrap)
+    /// <summary>A text's lines, shaped, kept: most texts stand still from frame to frame.</summary>
+    private List<(TextLayout.Line Line, ShapedText Shaped)> Lines(string text, float size, float width, bool wrap)
     {
         if (_layouts.TryGetValue((text, size, width, wrap), out var lines)) return lines;
-        lines = TextLayout.Break(text, width, wrap, (s, start, length) => _glyphs.Measure(s, start, length, size));
+        var face = _glyphs.Face;
+        lines = TextLayout.Break(text, width, wrap, (s, start, length) => face.Measure(s, start, length, size))
+            .Select(l => (l, face.Shape(text.AsSpan(l.Start, l.Length)))).ToList();
         _layouts[(text, size, width, wrap)] = lines;
         return lines;
     }

@@ -45,6 +45,20 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int Frame => _frame;
 
+    /// <summary>Textures the last frame drew, and their pixels (the bench's figure of what a scene holds on screen).</summary>
+    public (int Count, long Pixels) DrawnLastFrame()
+    {
+        int n = 0;
+        long px = 0;
+        foreach (var slot in _art.Values.Concat(_pictures.Values))
+        {
+            if (slot.LastUsed != _frame - 1 || slot.Texture == null) continue;
+            n++;
+            px += (long)slot.Texture->w * slot.Texture->h;
+        }
+        return (n, px);
+    }
+
     /// <summary>The texture of a sprite drawn through <paramref name="localToFrame"/>; null when there is nothing to draw.</summary>
     public SDL_Texture* For(Sprite sprite, in Matrix3x2 localToFrame, RectF rect)
     {

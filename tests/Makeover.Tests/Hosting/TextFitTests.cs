@@ -362,14 +362,13 @@ public sealed class TextFitTests
     internal static List<string> Check(GameFixture g)
     {
         var found = new List<string>();
-        using var font = new SKFont(GameFont.Shared.Typeface, 32f) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
         var boxes = new List<(Text Text, RectF Box)>();
         var screen = new RectF(0, 0, Camera.FrameWidth, Camera.FrameHeight);
         foreach (var root in g.Runtime.Scenes.AllRoots())
             foreach (var t in root.GetComponentsInChildren<Text>())
             {
                 if (!t.Enabled || string.IsNullOrEmpty(t.Value) || t.Color.A <= 0.01f) continue;
-                var (box, own) = LaidOut(g, t, font);
+                var (box, own) = LaidOut(g, t);
                 // Parked off screen (the carousel's other girls): not shown.
                 if (Intersect(box, screen).Width <= 0 || Intersect(box, screen).Height <= 0) continue;
                 string name = PathOf(t.Owner) + " \"" + t.Value + "\"";
@@ -435,11 +434,10 @@ public sealed class TextFitTests
     }
 
     /// <summary>The laid-out text and its own box, both in frame pixels (y down).</summary>
-    private static (RectF Box, RectF Own) LaidOut(GameFixture g, Text t, SKFont font)
+    private static (RectF Box, RectF Own) LaidOut(GameFixture g, Text t)
     {
         var r = t.Owner.LocalRect;
-        font.Size = t.FontSize;
-        var lines = TextLayout.Break(t.Value, r.Width, t.Wrap, (s, start, length) => font.MeasureText(s.AsSpan(start, length)));
+        var lines = TextLayout.Break(t.Value, r.Width, t.Wrap, (s, start, length) => GameFont.Shared.Measure(s, start, length, t.FontSize));
         float widest = 0, left = float.MaxValue;
         foreach (var line in lines)
         {

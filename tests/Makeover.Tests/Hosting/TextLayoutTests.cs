@@ -11,6 +11,8 @@ public sealed class TextLayoutTests
     [InlineData("aa bb cc", 5f, false, "aa bb cc")]
     [InlineData("abcdefgh", 3f, true, "abc|def|gh")]
     [InlineData("a   b", 1f, true, "a|b")]
+    [InlineData("e\u0301e\u0301e\u0301", 3f, true, "e\u0301|e\u0301|e\u0301")]
+    [InlineData("\U0001F600\U0001F600", 3f, true, "\U0001F600|\U0001F600")]
     [InlineData("one\ntwo", 100f, false, "one|two")]
     [InlineData("x\n\ny", 10f, true, "x||y")]
     [InlineData("", 10f, true, "")]
