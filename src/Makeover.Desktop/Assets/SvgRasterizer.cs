@@ -145,31 +145,40 @@ public static class SvgRasterizer
 
     private static RgbaRaster Draw(SKPicture picture, int width, int height, bool premultiplied)
     {
-        var bounds = picture.CullRect;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        unsafe
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-        }
-        var pixels = new byte[width * height * 4];
-        if (premultiplied)
-        {
-            bitmap.GetPixelSpan().CopyTo(pixels);
-        }
-        else
-        {
-            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var source = bitmap.PeekPixels();
-            unsafe
+            fixed (byte* p = pixels)
             {
-                fixed (byte* p = pixels) source.ReadPixels(straight, (IntPtr)p, straight.RowBytes, 0, 0);
+                if (premultiplied)
+                {
+                    // Drawn straight into the raster: a native bitmap and its copy would hold the pixels twice.
+                    using var target = new SKBitmap();
+                    target.InstallPixels(info, (IntPtr)p, info.RowBytes);
+                    Paint(target, picture);
+                }
+                else
+                {
+                    using var bitmap = new SKBitmap(info);
+                    Paint(bitmap, picture);
+                    var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                    using var source = bitmap.PeekPixels();
+                    source.ReadPixels(straight, (IntPtr)p, straight.RowBytes, 0, 0);
+                }
             }
         }
         return new RgbaRaster(width, height, pixels, premultiplied);
+    }
+
+    private static void Paint(SKBitmap target, SKPicture picture)
+    {
+        var bounds = picture.CullRect;
+        using var canvas = new SKCanvas(target);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(target.Width / bounds.Width, target.Height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
     }
 
     private sealed record CachedRaster((string Key, int W, int H, bool Premul) Id, RgbaRaster Raster);

@@ -9,10 +9,18 @@ namespace Makeover.Desktop.Hosting;
 internal static partial class NativeHeap
 {
     private static bool unavailable = !OperatingSystem.IsLinux();
+    private static long owed;
+
+    /// <summary>Bytes of pixels made garbage or freed since the last <see cref="Tidy"/>.</summary>
+    public static long Owed => Interlocked.Read(ref owed);
+
+    /// <summary>Notes <paramref name="bytes"/> of pixels that are garbage now (a raster uploaded, a texture freed).</summary>
+    public static void Owe(long bytes) => Interlocked.Add(ref owed, bytes);
 
     /// <summary>A full collection (finalisers too: Skia's objects free their native side there), then a trim.</summary>
     public static void Tidy()
     {
+        Interlocked.Exchange(ref owed, 0);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         if (unavailable) return;

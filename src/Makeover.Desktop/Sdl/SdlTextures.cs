@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Makeover.Desktop.Assets;
+using Makeover.Desktop.Hosting;
 using Makeover.Desktop.Rendering;
 using Makeover.Engine;
 using Makeover.Game.Art;
@@ -20,6 +21,10 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
 {
     private const int IdleFrames = 600;
     private const int SweepEvery = 60;
+    // Pixels gone through since the last tidy (rasters uploaded are garbage, freed textures leave the
+    // driver's heap holding pages) after which a quiet frame gives the memory back.
+    private const long TidyAfterBytes = 8L << 20;
+    private const int QuietFrames = 2;
 
     private SDL_Renderer* _renderer;
     private readonly Dictionary<(string Key, int X, int Y), Slot> _art = new();
@@ -33,6 +38,7 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
     private readonly ConcurrentDictionary<(string Key, int X, int Y), RgbaRaster?> _ready = new();
     private Task _background = Task.CompletedTask;
     private int _frame;
+    private int _lastUpload;
 
     /// <summary>Textures for <paramref name="renderer"/>; without one yet, only work ahead is taken until <see cref="Attach"/>.</summary>
     public SdlTextures(SDL_Renderer* renderer = null) => _renderer = renderer;
@@ -205,6 +211,8 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
         fixed (byte* p = rgba) SDL_UpdateTexture(texture, null, (IntPtr)p, width * 4);
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        _lastUpload = _frame;
+        NativeHeap.Owe((long)width * height * 4);
         return texture;
     }
 
@@ -212,6 +220,7 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (NativeHeap.Owed >= TidyAfterBytes && _frame - _lastUpload > QuietFrames) NativeHeap.Tidy();
         if (_frame % SweepEvery != 0) return;
         foreach (var (id, slot) in _art)
             if (_frame - slot.LastUsed > IdleFrames || (slot.Sprite is { Released: true } && _frame - slot.LastUsed > 1)) _goneArt.Add(id);
@@ -245,7 +254,11 @@ internal sealed unsafe class SdlTextures : ISceneTextures, IDisposable
 
     private static void Free(Slot slot)
     {
-        if (slot.Texture != null) SDL_DestroyTexture(slot.Texture);
+        if (slot.Texture != null)
+        {
+            NativeHeap.Owe((long)slot.Texture->w * slot.Texture->h * 4);
+            SDL_DestroyTexture(slot.Texture);
+        }
         slot.Texture = null;
         slot.Freed = true;
     }
