@@ -121,6 +121,20 @@ public sealed class StuckHintTests
         Assert.False(hint.Showing, "the hand points at a claim already taken");
     }
 
+    [Fact]
+    public void In_the_selection_the_hand_shows_the_girl_in_view_and_follows_the_arrows()
+    {
+        using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.Selection);
+        g.WaitUntil(() => g.Scene == SceneCatalog.Selection, 10, "the selection");
+        var hint = g.Runtime.Scenes.FindObjectsOfType<StuckHint>().Single(h => h.Owner.ActiveInHierarchy);
+        ShowsAfterTheWait(g, hint);
+        NextTo(g, hint, g.Find("character1").GetChild(0).FindChild("Body")!);
+        TapHides(g, hint, g.CentreOf(g.Find("Next")));
+        g.Advance(2);
+        Assert.True(hint.Showing);
+        NextTo(g, hint, g.Find("character2").GetChild(0).FindChild("Body")!);
+    }
+
     [Theory]
     [InlineData(BannerPosition.Bottom)]
     [InlineData(BannerPosition.Top)]
