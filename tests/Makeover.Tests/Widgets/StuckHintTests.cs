@@ -71,6 +71,24 @@ public sealed class StuckHintTests
         TapHides(g, hint, g.CentreOf(m.PimpleTweezer));
     }
 
+    [Fact]
+    public void A_popup_opened_over_the_next_move_keeps_the_hand_away_until_it_closes()
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.Spa);
+        g.Step(2);
+        var m = SceneLoader.FindObjectOfType<spaManager5>()!;
+        var hint = m.Owner.GetComponent<StuckHint>()!;
+        // Escape asks "Go home?" over the spa; a key is no press, so only the popup can keep the hand away.
+        g.KeyUp(Key.Escape);
+        g.Advance(StuckHint.IdleSeconds + 2);
+        Assert.NotNull(g.Runtime.Scenes.FindActive("GoHomePopup"));
+        Assert.False(hint.Showing, "the hand pointed through the popup");
+        g.KeyUp(Key.Escape);
+        g.Advance(StuckHint.IdleSeconds + 1);
+        Assert.Null(g.Runtime.Scenes.FindActive("GoHomePopup"));
+        Assert.True(hint.Showing, "no hand once the popup closed");
+    }
+
     [Theory]
     [InlineData(SceneCatalog.DressUp)]
     [InlineData(SceneCatalog.Makeup)]
