@@ -33,16 +33,8 @@ public class GirlLifeBench
     [GlobalSetup]
     public void Setup()
     {
-        _pictures = Directory.CreateTempSubdirectory("bb-life-bench-").FullName;
-        _host = new HeadlessHost(null, _pictures);
-        _host.Start();
-        _host.Step();
-        _host.Find("ConsentCanvas")?.SetActive(false);
-        GameManager.Instance.SelectedCharater = 1;
         // At the makeup's camera: the last look worn again.
-        GameManager.Instance.openAtCamera = Scene == SceneCatalog.Makeup;
-        SceneLoader.Load(Scene);
-        _host.Advance(2.5);
+        _host = BenchGame.InScene("life", 1, Scene, out _pictures, () => GameManager.Instance.openAtCamera = Scene == SceneCatalog.Makeup);
         _life = _host.Runtime.Scenes.FindObjectsOfType<GirlLife>().First(l => l.Owner.ActiveInHierarchy);
         _camera = _host.Runtime.Scenes.FindObjectOfType<TakeScreenshot>();
         // Every phrase rendered once, as it would be after a few minutes of play.

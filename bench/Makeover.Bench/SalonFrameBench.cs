@@ -26,14 +26,7 @@ public class SalonFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _pictures = Directory.CreateTempSubdirectory("bb-salon-bench-").FullName;
-        _host = new HeadlessHost(null, _pictures);
-        _host.Start();
-        _host.Step();
-        _host.Find("ConsentCanvas")?.SetActive(false);
-        GameManager.Instance.SelectedCharater = 1;
-        SceneLoader.Load(SceneCatalog.DressUp);
-        _host.Advance(2.5);
+        _host = BenchGame.InScene("salon", 1, SceneCatalog.DressUp, out _pictures);
         // Through the studio's own door, which hides the studio under the salon as a child's tap does.
         GameManager.Instance.look[Category.Hair] = 5;
         var door = SceneLoader.FindObjectOfType<Makeover.Game.Studio.SalonDoor>()!;

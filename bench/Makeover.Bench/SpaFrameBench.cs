@@ -27,14 +27,7 @@ public class SpaFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _pictures = Directory.CreateTempSubdirectory("bb-spa-bench-").FullName;
-        _host = new HeadlessHost(null, _pictures);
-        _host.Start();
-        _host.Step();
-        _host.Find("ConsentCanvas")?.SetActive(false);
-        GameManager.Instance.SelectedCharater = 1;
-        SceneLoader.Load(SceneCatalog.Spa);
-        _host.Advance(2.5);
+        _host = BenchGame.InScene("spa", 1, SceneCatalog.Spa, out _pictures);
         var m = SceneLoader.FindObjectOfType<spaManager5>() ?? throw new InvalidOperationException("no spa");
 
         for (int i = 0; i < 3; i++)

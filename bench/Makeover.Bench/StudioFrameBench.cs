@@ -22,14 +22,7 @@ public class StudioFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _pictures = Directory.CreateTempSubdirectory("bb-studio-bench-").FullName;
-        _host = new HeadlessHost(null, _pictures);
-        _host.Start();
-        _host.Step();
-        _host.Find("ConsentCanvas")?.SetActive(false);
-        GameManager.Instance.SelectedCharater = 2;
-        SceneLoader.Load(Scene);
-        _host.Advance(2.5);
+        _host = BenchGame.InScene("studio", 2, Scene, out _pictures);
         // A page growing in, with its sparkles: the busiest moment of a studio.
         _host.Tap(_host.FindRequired("Item3"));
         _host.Tap(_host.FindRequired("nextBtn"));

@@ -11,6 +11,9 @@ public static class Input
     public static Vector2 PointerPosition => P.Position;
     public static bool PointerHeld => P.Held;
 
+    /// <summary>What a press at this frame pixel would land on (the front-most target), or null.</summary>
+    public static SceneObject? HitTest(Vector2 framePx) => P.HitTest(framePx);
+
     /// <summary>A tap on a draggable picks it up, it follows the pointer, and the next press puts it down.</summary>
     public static bool CarryOnTap
     {

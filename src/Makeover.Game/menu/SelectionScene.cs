@@ -42,6 +42,9 @@ public static class SelectionScene
             carousel.redDots.Add(red);
         }
         Ui.Label("Hint", canvas, "Tap her to begin!", x: 360, y: -150, size: 30, color: Ui.Ink, width: 300).AddComponent<Bob>().Height = 5;
+        // A child who cannot read the line gets the hand on the girl in view, and her voice.
+        SharedParts.Encouraging(StuckHint.Add(canvas, () =>
+            carousel.selection.FirstOrDefault(m => m.GetComponent<Button>() is { Enabled: true })?.GetChild(0).FindChild("Body")));
 
         carousel.next = Ui.Button("Next", canvas, "ui/arrow_right", 430, 0, () => carousel.Movenext(true));
         carousel.back = Ui.Button("Back", canvas, "ui/arrow_left", -430, 0, () => carousel.Movenext(false));

@@ -22,8 +22,8 @@ public static class AdvertsPage
         CornerRows.Row(page, "NoAdverts", "parents/tab_adverts", "No adverts", 140, 480);
         CornerRows.Switch(page, "NoAdvertsSwitch", 140, () => GrownUpChoices.NoAdverts, on =>
         {
+            // The banner follows the choice once the corner closes.
             GrownUpChoices.Set(PrefKeys.NoAdverts, on);
-            AdsManager.Instance?.AdvertsChosen();
         });
         CornerRows.Row(page, "TapUnlocks", "parents/tab_unlocked", "With no adverts, one tap opens a video item", 40, 480);
         CornerRows.Switch(page, "TapUnlocksSwitch", 40, () => Prefs.GetInt(PrefKeys.TapUnlocks, 0) == 1,

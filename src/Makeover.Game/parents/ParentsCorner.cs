@@ -51,6 +51,8 @@ public sealed class ParentsCorner : Behaviour
         corner.closed = onClose;
         corner.Owner.SetActive(true);
         corner.Show(tab);
+        // A grown-up's page carries no advert: the banner goes while it is open.
+        Services.AdsManager.Instance?.Sdk?.HideBanner();
         Log.Info("parents' corner opened");
         return corner;
     }
@@ -113,6 +115,7 @@ public sealed class ParentsCorner : Behaviour
         if (!Owner.ActiveSelf) return;
         ClickSound.Play();
         Owner.SetActive(false);
+        Services.AdsManager.Instance?.AdvertsChosen();
         Log.Info("parents' corner closed");
         var then = closed;
         closed = null;

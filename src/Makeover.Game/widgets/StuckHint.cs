@@ -95,7 +95,7 @@ public sealed class StuckHint : Behaviour
         idle += Time.UnscaledDeltaTime;
         if (idle < IdleSeconds) return;
         var from = OnScreen(Next());
-        if (from == null)
+        if (from == null || UnderAnotherPopup(from))
         {
             Hide();
             return;
@@ -159,6 +159,25 @@ public sealed class StuckHint : Behaviour
         if (MathF.Abs(centre.X - bc.X) >= half.X || MathF.Abs(centre.Y - bc.Y) >= half.Y) return centre;
         float y = bc.Y < 0 ? bc.Y + half.Y + 2 : bc.Y - half.Y - 2;
         return centre with { Y = y };
+    }
+
+    /// <summary>
+    /// A popup opened over the thing to do ("Go home?", the settings, the gate): the hand would point through
+    /// it at what a tap can't reach. A popup the hint itself lives in does not count.
+    /// </summary>
+    private bool UnderAnotherPopup(SceneObject target)
+    {
+        var c = Centre(target);
+        var hit = Input.HitTest(GameRuntime.Current!.WorldToFrame(new Vector3(c, 0)));
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            bool popup = o.GetComponent<PopupDim>() != null || o.Children.Any(k => k.ActiveSelf && k.GetComponent<PopupDim>() != null);
+            if (!popup) continue;
+            for (var mine = Owner; mine != null; mine = mine.Parent)
+                if (mine == o || mine == o.Parent && o.GetComponent<PopupDim>() != null) return false;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Shown and in the frame: not waiting off screen to slide in, nor scaled to nothing.</summary>

@@ -17,6 +17,8 @@ public sealed class GirlVoiceTests
             if (!effectsOn) store.SetInt(PrefKeys.Music, 0);
         });
         g.Step(2);
+        // Answered, as a family does before playing: the prompt is a popup the stuck hand keeps away from.
+        g.Find("ConsentCanvas").SetActive(false);
         GameManager.Instance.openAtCamera = atCamera;
         SceneLoader.Load(scene);
         g.Step(2);

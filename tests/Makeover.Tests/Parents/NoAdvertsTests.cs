@@ -110,6 +110,8 @@ public sealed class NoAdvertsTests
         Assert.True(g.Ads.BannerShown);
 
         var corner = ParentsCornerTests.OpenThroughTheLock(g);
+        // A grown-up's page carries no banner.
+        Assert.False(g.Ads.BannerShown);
         g.Tap("Tab_adverts");
         var item = AdvertsPage.VideoItems.First();
         string key = PrefKeys.UnlockItem(item.Name, item.Id);
@@ -120,13 +122,21 @@ public sealed class NoAdvertsTests
         // The other items stay locked.
         Assert.All(AdvertsPage.VideoItems.Skip(1), i => Assert.Equal(0, g.Runtime.PreferenceStore.GetInt(PrefKeys.UnlockItem(i.Name, i.Id), 0)));
 
+        // Off: the corner closes on no banner.
         g.Tap("NoAdvertsSwitch");
         Assert.True(GrownUpChoices.NoAdverts);
+        g.Tap("CornerClose");
+        g.Step();
         Assert.False(g.Ads.BannerShown);
+        // On again: the banner comes back as the corner closes.
+        corner = ParentsCornerTests.OpenThroughTheLock(g);
+        g.Tap("Tab_adverts");
         g.Tap("NoAdvertsSwitch");
         Assert.False(GrownUpChoices.NoAdverts);
         g.Step();
+        Assert.False(g.Ads.BannerShown);
+        g.Tap("CornerClose");
+        g.Step();
         Assert.True(g.Ads.BannerShown);
-        Assert.True(corner.Shown);
     }
 }

@@ -71,6 +71,24 @@ public sealed class StuckHintTests
         TapHides(g, hint, g.CentreOf(m.PimpleTweezer));
     }
 
+    [Fact]
+    public void A_popup_opened_over_the_next_move_keeps_the_hand_away_until_it_closes()
+    {
+        using var g = new GameFixture(startScene: SceneCatalog.Spa);
+        g.Step(2);
+        var m = SceneLoader.FindObjectOfType<spaManager5>()!;
+        var hint = m.Owner.GetComponent<StuckHint>()!;
+        // Escape asks "Go home?" over the spa; a key is no press, so only the popup can keep the hand away.
+        g.KeyUp(Key.Escape);
+        g.Advance(StuckHint.IdleSeconds + 2);
+        Assert.NotNull(g.Runtime.Scenes.FindActive("GoHomePopup"));
+        Assert.False(hint.Showing, "the hand pointed through the popup");
+        g.KeyUp(Key.Escape);
+        g.Advance(StuckHint.IdleSeconds + 1);
+        Assert.Null(g.Runtime.Scenes.FindActive("GoHomePopup"));
+        Assert.True(hint.Showing, "no hand once the popup closed");
+    }
+
     [Theory]
     [InlineData(SceneCatalog.DressUp)]
     [InlineData(SceneCatalog.Makeup)]
@@ -119,6 +137,20 @@ public sealed class StuckHintTests
         TapHides(g, hint, g.CentreOf(claim));
         g.Advance(3);
         Assert.False(hint.Showing, "the hand points at a claim already taken");
+    }
+
+    [Fact]
+    public void In_the_selection_the_hand_shows_the_girl_in_view_and_follows_the_arrows()
+    {
+        using var g = new GameFixture(s => s.SetInt(PrefKeys.IsInfoPanelSet, 1), startScene: SceneCatalog.Selection);
+        g.WaitUntil(() => g.Scene == SceneCatalog.Selection, 10, "the selection");
+        var hint = g.Runtime.Scenes.FindObjectsOfType<StuckHint>().Single(h => h.Owner.ActiveInHierarchy);
+        ShowsAfterTheWait(g, hint);
+        NextTo(g, hint, g.Find("character1").GetChild(0).FindChild("Body")!);
+        TapHides(g, hint, g.CentreOf(g.Find("Next")));
+        g.Advance(2);
+        Assert.True(hint.Showing);
+        NextTo(g, hint, g.Find("character2").GetChild(0).FindChild("Body")!);
     }
 
     [Theory]
