@@ -49,34 +49,32 @@ internal sealed unsafe class SdlHost(FileLog log)
         SoftwareGl.Prepare(log.Debug);
         var textures = new SdlTextures();
         var early = StartupWork.Begin(log, textures);
+        // The device opens after the first frame is up; sounds asked for before then wait for it.
+        var audio = new DeferredAudioBackend();
+        // The game and its first scene are built on a worker while SDL opens the window, which is otherwise waited out.
+        var game = Task.Run(() => BuildGame(early, audio));
         // ALSA's complaints about a missing sound card stay off the terminal; the game says it in its own words.
         QuietNativeLogs.Route();
         if (!OpenWindow(early))
         {
             log.Info("stopped by a signal before the window opened");
-            early.Store.GetAwaiter().GetResult().Dispose();
+            // A game that failed to build was let go where it failed.
+            try { if (game.Wait(DisplayLimit)) game.Result.Dispose(); }
+            catch (AggregateException) { }
             return;
         }
         early.WindowOpened();
         var pacer = new FramePacer(_ => { });
-        // The device opens after the first frame is up; sounds asked for before then wait for it.
-        var audio = new DeferredAudioBackend();
-        var store = early.Store.GetAwaiter().GetResult();
-        var runtime = new GameRuntime(store, audio, log.Write);
+        var runtime = game.GetAwaiter().GetResult();
         SdlRenderer? renderer = null;
         try
         {
-            var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
-            GameEntry.Register(runtime, context);
             var input = new SdlInput(runtime.InputQueue, runtime.SetPaused, InputBox);
             var capture = TestCaptureHook.FromEnvironment(log);
             var bench = BenchRun.FromEnvironment(log.Info);
             if (bench != null) bench.FrameRate = () => pacer.Fps;
             if (bench != null) bench.Textures = () => renderer?.Textures.DrawnLastFrame() is var (n, px) ? FormattableString.Invariant($"{n} textures, {px / 1e6:F1} Mpx drawn ({renderer.Textures.Count} held, {renderer.Batches} draw calls)") : "";
-            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
             log.Info("input: SDL events, every press and release in order");
-            TestStartScene.ChooseCharacter();
-            runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
             renderer = new SdlRenderer(_renderer, textures);
             Loop(runtime, renderer, input, capture, bench, early.Prefetch, pacer, audio);
             early.Prefetch.Save();
@@ -95,6 +93,30 @@ internal sealed unsafe class SdlHost(FileLog log)
                 SDL_Quit();
             }
             log.Info("closed");
+        }
+    }
+
+    /// <summary>
+    /// The game with its services and its first scene built: plain game code, no graphics library (a
+    /// worker inside Skia or the GL driver while the window is made has left a GL function unset).
+    /// </summary>
+    private GameRuntime BuildGame(StartupWork early, DeferredAudioBackend audio)
+    {
+        var store = early.Store.GetAwaiter().GetResult();
+        var runtime = new GameRuntime(store, audio, log.Write);
+        try
+        {
+            var context = new HostContext(Path.GetDirectoryName(store.FilePath)!, HostContext.DefaultPicturesDirectory(), new WallClock(), Headless: false);
+            GameEntry.Register(runtime, context);
+            log.Info($"started: store {store.FilePath}{(store.IsInMemory ? " (in memory)" : "")}");
+            TestStartScene.ChooseCharacter();
+            runtime.Start(TestStartScene.FromEnvironment(Makeover.Game.Core.SceneCatalog.LoadingIndex + 1));
+            return runtime;
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
         }
     }
 
