@@ -21,4 +21,12 @@ internal static class BenchGame
         host.Advance(2.5);
         return host;
     }
+
+    /// <summary>The game closed and its pictures folder gone.</summary>
+    public static void Close(HeadlessHost host, string pictures)
+    {
+        host.Dispose();
+        try { Directory.Delete(pictures, recursive: true); }
+        catch (IOException) { }
+    }
 }

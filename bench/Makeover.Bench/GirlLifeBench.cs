@@ -62,10 +62,5 @@ public class GirlLifeBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_pictures, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => BenchGame.Close(_host, _pictures);
 }

@@ -49,10 +49,5 @@ public class SalonFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_pictures, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => BenchGame.Close(_host, _pictures);
 }

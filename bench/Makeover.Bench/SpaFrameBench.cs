@@ -63,12 +63,7 @@ public class SpaFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_pictures, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => BenchGame.Close(_host, _pictures);
 
     private void DragOnto(SceneObject tool, SceneObject spot)
     {

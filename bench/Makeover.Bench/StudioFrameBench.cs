@@ -41,10 +41,5 @@ public class StudioFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_pictures, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => BenchGame.Close(_host, _pictures);
 }
