@@ -8,21 +8,12 @@ namespace Makeover.Game.Parents;
 /// <summary>What the game keeps and where, that nothing leaves the computer, and a button to the photos.</summary>
 public static class PrivacyPage
 {
-    /// <summary>What is kept, and where, on Linux (as the README tells it): shown when the host does not say.</summary>
-    public static readonly (string What, string Where)[] Kept =
-    [
-        ("Settings, rewards, profiles", "~/.local/share/bubble-bloom/prefs.db"),
-        ("Photos", "the Pictures folder, an album a child"),
-        ("The game's log", "~/.local/state/bubble-bloom/game.log"),
-        ("Art drawn before (safe to delete)", "~/.cache/bubble-bloom/"),
-    ];
-
     public static void Build(SceneObject page)
     {
         CornerRows.Title(page, "Privacy");
         Ui.Label("Nothing", page, "Nothing leaves this computer: no accounts, no tracking, and the adverts are a local demo.",
             0, 145, 28, Ui.Ink, 940, 76);
-        var kept = GameServices.Current.KeptPlaces ?? Kept;
+        var kept = GameServices.Current.KeptPlaces;
         for (int i = 0; i < kept.Count; i++)
         {
             float y = 70 - i * 50;

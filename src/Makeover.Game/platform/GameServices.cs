@@ -13,8 +13,8 @@ public sealed class GameServices
     public required IAnalytics Analytics { get; init; }
     /// <summary>Opens the photos' folder for a grown-up; none where the platform has no file manager.</summary>
     public IFolderOpener? Folders { get; init; }
-    /// <summary>What the game keeps and where on this computer, as the host's folder rules say; null where the host does not tell.</summary>
-    public IReadOnlyList<(string What, string Where)>? KeptPlaces { get; init; }
+    /// <summary>What the game keeps and where on this computer, as the host's folder rules say (the privacy page's rows).</summary>
+    public IReadOnlyList<(string What, string Where)> KeptPlaces { get; init; } = [];
     public string PackageIdentifier { get; init; } = "org.bubblebloom.makeover";
     /// <summary>The store's web host for the rate-us page.</summary>
     public string StoreWebHost { get; init; } = StoreHost;
